@@ -56,9 +56,13 @@ public class Item : CachObject
         return extraAttribute.TryGetValue(key, out var value) ? value : null;
     }
 
-    /// <summary>folder ("item/" or "pet/") followed by the icon; none, with an error log line, when the icon is not a safe resource name.</summary>
+    /// <summary>folder ("item/" or "pet/") followed by the icon; none without an icon, and none with an error log line when the icon is not a safe resource name.</summary>
     public string? GetIconPath(string folder)
     {
+        if (string.IsNullOrEmpty(icon))
+        {
+            return null;
+        }
         var path = folder + icon;
         return ResourceName.Check(path, "icon of item " + id.ToString(CultureInfo.InvariantCulture)) ? path : null;
     }
