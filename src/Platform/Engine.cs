@@ -1,0 +1,417 @@
+using Ardelle.Platform.Input;
+using Ardelle.Platform.Resources;
+using Ardelle.Platform.Routines;
+using Ardelle.Platform.Scene;
+using Ardelle.Platform.Templates;
+
+namespace Ardelle.Platform;
+
+/// <summary>
+/// The scene tree, the behaviours and the frame. One per host; tests make their own. A frame runs: pending
+/// starts, fixed steps from the accumulator (FixedUpdate, then systems), Update, routines, systems' Frame,
+/// LateUpdate, systems' LateFrame, deferred destruction, then a requested scene switch.
+/// </summary>
+public sealed class Engine
+{
+    public const int MaxFixedStepsPerFrame = 8;
+
+    private readonly List<SceneNode> roots = [];
+    private readonly List<Behaviour> behaviours = [];
+    private readonly List<Behaviour> pendingStart = [];
+    private readonly List<SceneNode> pendingNodeDestroy = [];
+    private readonly List<Behaviour> pendingBehaviourDestroy = [];
+    private readonly List<IEngineSystem> systems = [];
+    private readonly Dictionary<Type, object> services = [];
+    private bool behavioursChanged;
+
+    public Engine(ResourceStore? resources = null, AppStorage? storage = null, ILogSink? log = null)
+    {
+        Resources = resources ?? ResourceStore.Default();
+        Storage = storage;
+        Log = log ?? new ConsoleLogSink();
+        Routines = new RoutineScheduler(this);
+        Templates = new TemplateLibrary(this);
+        Scenes = new SceneManager(this);
+    }
+
+    public FrameTime Time { get; } = new();
+
+    public InputState Input { get; } = new();
+
+    public ScreenInfo Screen { get; } = new();
+
+    public ResourceStore Resources { get; }
+
+    public AppStorage? Storage { get; set; }
+
+    public ILogSink Log { get; set; }
+
+    public RoutineScheduler Routines { get; }
+
+    public TemplateLibrary Templates { get; }
+
+    public SceneManager Scenes { get; }
+
+    /// <summary>When false (the shipped game), an exception in a behaviour is logged and the frame goes on; tests keep true.</summary>
+    public bool RethrowErrors { get; set; } = true;
+
+    public IReadOnlyList<SceneNode> Roots => roots;
+
+    /// <summary>True while a frame is being simulated.</summary>
+    public bool InFrame { get; private set; }
+
+    /// <summary>The number of the next frame whose routine pass can resume a wait begun now.</summary>
+    internal int NextRoutineFrame => InFrame ? Time.FrameCount + 1 : Time.FrameCount;
+
+    public IReadOnlyList<IEngineSystem> Systems => systems;
+
+    /// <summary>Raised after a frame's simulation, before rendering; hosts and drivers hook here.</summary>
+    public event Action<Engine>? FrameEnded;
+
+    // ---- services ----
+
+    public void SetService<T>(T service) where T : class
+    {
+        services[typeof(T)] = service;
+        if (service is IEngineSystem system && !systems.Contains(system))
+        {
+            systems.Add(system);
+        }
+    }
+
+    public T? TryGetService<T>() where T : class => services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    public T GetService<T>() where T : class =>
+        TryGetService<T>() ?? throw new InvalidOperationException($"no {typeof(T).Name} service is installed");
+
+    public void AddSystem(IEngineSystem system)
+    {
+        if (!systems.Contains(system))
+        {
+            systems.Add(system);
+        }
+    }
+
+    // ---- nodes ----
+
+    public SceneNode CreateNode(string name, SceneNode? parent = null)
+    {
+        var node = new SceneNode(this, name);
+        node.AttachInitial(parent);
+        return node;
+    }
+
+    public SceneNode? Find(string path)
+    {
+        var slash = path.IndexOf('/');
+        var first = slash < 0 ? path : path[..slash];
+        foreach (var root in roots)
+        {
+            if (root.Name == first && !root.IsDestroyed)
+            {
+                if (slash < 0)
+                {
+                    return root;
+                }
+                var hit = root.Find(path[(slash + 1)..]);
+                if (hit is not null)
+                {
+                    return hit;
+                }
+            }
+        }
+        return null;
+    }
+
+    public IEnumerable<SceneNode> AllNodes() => roots.ToArray().SelectMany(r => r.SelfAndDescendants());
+
+    public SceneNode? FindWithTag(string tag) => FindAllWithTag(tag).FirstOrDefault();
+
+    /// <summary>Active nodes with that tag, in tree order.</summary>
+    public IEnumerable<SceneNode> FindAllWithTag(string tag) =>
+        AllNodes().Where(n => n.Tag == tag && n.ActiveInHierarchy && SceneNode.IsAlive(n));
+
+    public T? FindBehaviour<T>() where T : class => FindBehaviours<T>().FirstOrDefault();
+
+    public IEnumerable<T> FindBehaviours<T>() where T : class
+    {
+        foreach (var b in behaviours.ToArray())
+        {
+            if (b is T t && b.IsActiveAndEnabled)
+            {
+                yield return t;
+            }
+        }
+    }
+
+    internal void AddRoot(SceneNode node) => roots.Add(node);
+
+    internal void RemoveRoot(SceneNode node) => roots.Remove(node);
+
+    internal int RootIndex(SceneNode node) => roots.IndexOf(node);
+
+    internal void MoveRoot(SceneNode node, int index)
+    {
+        roots.Remove(node);
+        roots.Insert(Math.Clamp(index, 0, roots.Count), node);
+    }
+
+    // ---- behaviour lifecycle ----
+
+    internal void RegisterBehaviour(Behaviour b)
+    {
+        behaviours.Add(b);
+        behavioursChanged = true;
+    }
+
+    internal void AwakeBehaviour(Behaviour b)
+    {
+        if (b.Awoken || b.IsDestroyed)
+        {
+            return;
+        }
+        b.Awoken = true;
+        Guard(b, "Awake", b.Awake);
+        if (!b.IsDestroyed && b.Enabled && b.Node.ActiveInHierarchy)
+        {
+            SetBehaviourLive(b, true);
+        }
+    }
+
+    internal void SetBehaviourLive(Behaviour b, bool live)
+    {
+        if (!b.Awoken || b.IsDestroyed || b.Live == live)
+        {
+            return;
+        }
+        b.Live = live;
+        if (live)
+        {
+            Guard(b, "OnEnable", b.OnEnable);
+            if (!b.Started)
+            {
+                pendingStart.Add(b);
+            }
+        }
+        else
+        {
+            Guard(b, "OnDisable", b.OnDisable);
+        }
+    }
+
+    internal void ScheduleDestroy(SceneNode node)
+    {
+        if (node.IsDestroyed || node.IsDestroying)
+        {
+            return;
+        }
+        foreach (var n in node.SelfAndDescendants())
+        {
+            n.IsDestroying = true;
+            foreach (var b in n.Behaviours)
+            {
+                b.IsDestroyed = true;
+            }
+        }
+        pendingNodeDestroy.Add(node);
+    }
+
+    internal void ScheduleDestroy(Behaviour b)
+    {
+        if (b.IsDestroyed)
+        {
+            return;
+        }
+        b.IsDestroyed = true;
+        pendingBehaviourDestroy.Add(b);
+    }
+
+    internal void DestroyBehaviourNow(Behaviour b)
+    {
+        b.IsDestroyed = true;
+        if (b.Live)
+        {
+            b.Live = false;
+            Guard(b, "OnDisable", b.OnDisable);
+        }
+        if (b.Awoken)
+        {
+            Guard(b, "OnDestroy", b.OnDestroy);
+        }
+        Routines.StopAll(b);
+        b.Node.RemoveBehaviour(b);
+        behaviours.Remove(b);
+        behavioursChanged = true;
+    }
+
+    internal void NotifyActiveChanged(SceneNode node)
+    {
+        foreach (var s in systems)
+        {
+            s.NodeActiveChanged(node);
+        }
+    }
+
+    internal void NotifyParentChanged(SceneNode node)
+    {
+        foreach (var s in systems)
+        {
+            s.NodeParentChanged(node);
+        }
+    }
+
+    /// <summary>Destroys a node at once (scene unloads and teardown), not at the end of the frame.</summary>
+    public void DestroyImmediate(SceneNode node)
+    {
+        if (node.IsDestroyed)
+        {
+            return;
+        }
+        ScheduleDestroy(node);
+        pendingNodeDestroy.Remove(node);
+        node.FinishDestroy();
+    }
+
+    // ---- the frame ----
+
+    public void Tick(float frameSeconds)
+    {
+        var raw = Math.Clamp(frameSeconds, 0f, FrameTime.MaxFrame);
+        Time.UnscaledDeltaTime = raw;
+        Time.DeltaTime = raw * Time.TimeScale;
+        Time.Elapsed += Time.DeltaTime;
+        Time.UnscaledElapsed += raw;
+        Input.BeginFrame();
+        InFrame = true;
+
+        RunPendingStarts();
+
+        Time.Accumulator += Time.DeltaTime;
+        var steps = 0;
+        while (Time.Accumulator >= FrameTime.FixedStep - 1e-6f && steps < MaxFixedStepsPerFrame)
+        {
+            Time.Accumulator -= FrameTime.FixedStep;
+            steps++;
+            ForEachLive(b => b.FixedUpdate(FrameTime.FixedStep), "FixedUpdate");
+            foreach (var s in systems.ToArray())
+            {
+                s.FixedStep(this, FrameTime.FixedStep);
+            }
+        }
+        if (steps == MaxFixedStepsPerFrame)
+        {
+            Time.Accumulator = 0;
+        }
+
+        var dt = Time.DeltaTime;
+        ForEachLive(b => b.Update(dt), "Update");
+        Routines.Tick(dt);
+        foreach (var s in systems.ToArray())
+        {
+            s.Frame(this, dt);
+        }
+        ForEachLive(b => b.LateUpdate(dt), "LateUpdate");
+        foreach (var s in systems.ToArray())
+        {
+            s.LateFrame(this, dt);
+        }
+
+        FlushDestroys();
+        Scenes.ApplyPendingSwitch();
+        InFrame = false;
+        Time.FrameCount++;
+        FrameEnded?.Invoke(this);
+    }
+
+    private void RunPendingStarts()
+    {
+        // starting can make more behaviours; they start in the same pass
+        for (var guard = 0; pendingStart.Count > 0 && guard < 64; guard++)
+        {
+            var batch = pendingStart.ToArray();
+            pendingStart.Clear();
+            foreach (var b in batch)
+            {
+                if (!b.Started && b.Live && !b.IsDestroyed)
+                {
+                    b.Started = true;
+                    Guard(b, "Start", b.Start);
+                }
+            }
+        }
+    }
+
+    private Behaviour[] snapshot = [];
+
+    private void ForEachLive(Action<Behaviour> call, string what)
+    {
+        if (behavioursChanged)
+        {
+            snapshot = behaviours.ToArray();
+            behavioursChanged = false;
+        }
+        foreach (var b in snapshot)
+        {
+            if (b.Live && b.Started && !b.IsDestroyed)
+            {
+                Guard(b, what, () => call(b));
+            }
+        }
+    }
+
+    public void FlushDestroys()
+    {
+        while (pendingNodeDestroy.Count > 0 || pendingBehaviourDestroy.Count > 0)
+        {
+            var nodes = pendingNodeDestroy.ToArray();
+            pendingNodeDestroy.Clear();
+            foreach (var n in nodes)
+            {
+                if (!n.IsDestroyed)
+                {
+                    n.FinishDestroy();
+                }
+            }
+            var bs = pendingBehaviourDestroy.ToArray();
+            pendingBehaviourDestroy.Clear();
+            foreach (var b in bs)
+            {
+                if (b.IsAttached && b.Node.Behaviours.Contains(b))
+                {
+                    DestroyBehaviourNow(b);
+                }
+            }
+        }
+    }
+
+    internal void Guard(Behaviour b, string what, Action call)
+    {
+        if (RethrowErrors)
+        {
+            call();
+            return;
+        }
+        try
+        {
+            call();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"{what} of {b} failed: {e}");
+        }
+    }
+
+    /// <summary>Destroys everything, as when the application quits.</summary>
+    public void Shutdown()
+    {
+        foreach (var r in roots.ToArray())
+        {
+            DestroyImmediate(r);
+        }
+        FlushDestroys();
+        foreach (var s in systems.OfType<IDisposable>())
+        {
+            s.Dispose();
+        }
+    }
+}

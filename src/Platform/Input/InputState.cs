@@ -1,0 +1,91 @@
+using System.Numerics;
+
+namespace Ardelle.Platform.Input;
+
+/// <summary>
+/// Keys and the pointer as of this frame. The host (or a test) reports changes as they happen; the engine
+/// turns them into held state and this-frame edges. A press and a release inside one frame both count.
+/// </summary>
+public sealed class InputState
+{
+    private readonly HashSet<Key> held = [];
+    private readonly HashSet<Key> pressed = [];
+    private readonly HashSet<Key> released = [];
+    private readonly HashSet<Key> pendingPressed = [];
+    private readonly HashSet<Key> pendingReleased = [];
+    private bool pendingPointerPressed;
+    private bool pendingPointerReleased;
+    private float pendingWheel;
+
+    public bool IsKeyDown(Key key) => held.Contains(key);
+
+    public bool WasKeyPressed(Key key) => pressed.Contains(key);
+
+    public bool WasKeyReleased(Key key) => released.Contains(key);
+
+    public IReadOnlyCollection<Key> PressedThisFrame => pressed;
+
+    public IReadOnlyCollection<Key> ReleasedThisFrame => released;
+
+    /// <summary>Pointer position in window pixels, y down.</summary>
+    public Vector2 PointerPosition { get; private set; }
+
+    public bool IsPointerDown { get; private set; }
+
+    public bool WasPointerPressed { get; private set; }
+
+    public bool WasPointerReleased { get; private set; }
+
+    /// <summary>Wheel steps this frame; positive scrolls up.</summary>
+    public float WheelDelta { get; private set; }
+
+    public void SetKey(Key key, bool down)
+    {
+        if (down)
+        {
+            if (held.Add(key))
+            {
+                pendingPressed.Add(key);
+            }
+        }
+        else if (held.Remove(key))
+        {
+            pendingReleased.Add(key);
+        }
+    }
+
+    public void SetPointer(Vector2 position, bool down)
+    {
+        PointerPosition = position;
+        if (down && !IsPointerDown)
+        {
+            pendingPointerPressed = true;
+        }
+        else if (!down && IsPointerDown)
+        {
+            pendingPointerReleased = true;
+        }
+        IsPointerDown = down;
+    }
+
+    public void MovePointer(Vector2 position) => PointerPosition = position;
+
+    public void AddWheel(float steps) => pendingWheel += steps;
+
+    /// <summary>Called by the engine at the start of a frame: the changes reported since the last frame become this frame's edges.</summary>
+    internal void BeginFrame()
+    {
+        pressed.Clear();
+        released.Clear();
+        pressed.UnionWith(pendingPressed);
+        released.UnionWith(pendingReleased);
+        pendingPressed.Clear();
+        pendingReleased.Clear();
+        WasPointerPressed = pendingPointerPressed;
+        WasPointerReleased = pendingPointerReleased;
+        pendingPointerPressed = false;
+        pendingPointerReleased = false;
+        WheelDelta = pendingWheel;
+        pendingWheel = 0;
+    }
+}

@@ -1,0 +1,34 @@
+using System.Numerics;
+using Ardelle.Platform.Scene;
+
+namespace Ardelle.Platform.Physics;
+
+/// <summary>One touching pair as seen from one side: the other party, its tag and the world contact points.</summary>
+public sealed class Contact
+{
+    public Contact(SceneNode self, SceneNode other, IReadOnlyList<Vector2> points, Vector2 normal)
+    {
+        Self = self;
+        Other = other;
+        Points = points;
+        Normal = normal;
+    }
+
+    public SceneNode Self { get; }
+
+    public SceneNode Other { get; }
+
+    public string OtherTag => Other.Tag;
+
+    /// <summary>World contact points (empty for triggers unless the physics layer computes one).</summary>
+    public IReadOnlyList<Vector2> Points { get; }
+
+    /// <summary>Contact normal pointing from this side towards the other.</summary>
+    public Vector2 Normal { get; }
+
+    /// <summary>The other party's shape behaviour, when the physics layer has one.</summary>
+    public object? OtherShape { get; init; }
+
+    /// <summary>This side's shape behaviour, when the physics layer has one.</summary>
+    public object? SelfShape { get; init; }
+}

@@ -1,0 +1,292 @@
+using System.Numerics;
+using System.Reflection;
+using System.Text.Json;
+using Ardelle.Platform.Resources;
+using Ardelle.Platform.Scene;
+
+namespace Ardelle.Platform.Templates;
+
+/// <summary>
+/// Node templates: JSON files under "templates/", parsed once per process and made into fresh node trees.
+/// Behaviours are named by registered type; their fields are set from the JSON; references to nodes are paths
+/// from the template's root, resolved once the whole tree exists; Awake runs after that, in tree order.
+/// </summary>
+public sealed class TemplateLibrary
+{
+    private static readonly JsonDocumentOptions JsonOptions = new()
+    {
+        CommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
+    private readonly Engine engine;
+    private readonly Dictionary<string, JsonElement> cache = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Type> types = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, JsonElement> inline = new(StringComparer.Ordinal);
+
+    internal TemplateLibrary(Engine engine) => this.engine = engine;
+
+    /// <summary>Parsed templates shared by every engine in the process (tests make many engines).</summary>
+    private static readonly Dictionary<string, JsonElement> SharedCache = new(StringComparer.Ordinal);
+
+    public void RegisterType<T>(string? name = null) where T : Behaviour => RegisterType(typeof(T), name);
+
+    public void RegisterType(Type type, string? name = null)
+    {
+        if (!typeof(Behaviour).IsAssignableFrom(type) || type.IsAbstract)
+        {
+            throw new ArgumentException($"{type.Name} is not a concrete behaviour");
+        }
+        types[name ?? type.Name] = type;
+        types.TryAdd(type.FullName!, type);
+    }
+
+    /// <summary>Registers every concrete behaviour of the assembly under its class name (and its full name).</summary>
+    public void RegisterAssembly(Assembly assembly)
+    {
+        foreach (var t in assembly.GetTypes())
+        {
+            if (typeof(Behaviour).IsAssignableFrom(t) && !t.IsAbstract && !t.IsGenericTypeDefinition && t.GetConstructor(Type.EmptyTypes) is not null)
+            {
+                types.TryAdd(t.Name, t);
+                types.TryAdd(t.FullName!, t);
+            }
+        }
+    }
+
+    public Type? ResolveType(string name) => types.GetValueOrDefault(name);
+
+    /// <summary>Adds a template from text (tests, generated content); it shadows a file of the same path.</summary>
+    public void Define(string path, string json)
+    {
+        using var doc = Parse(path, json);
+        inline[path] = doc.RootElement.Clone();
+    }
+
+    public bool Exists(string path) =>
+        inline.ContainsKey(path) || (ResourcePath.IsValid(path) && engine.Resources.Exists(FileOf(path)));
+
+    private static string FileOf(string path) => "templates/" + path + ".json";
+
+    private JsonElement Load(string path)
+    {
+        if (inline.TryGetValue(path, out var el) || cache.TryGetValue(path, out el))
+        {
+            return el;
+        }
+        if (!ResourcePath.IsValid(path))
+        {
+            throw new TemplateException(path, "", "bad template path");
+        }
+        var file = FileOf(path);
+        var key = engine.Resources.Root + "|" + file;
+        lock (SharedCache)
+        {
+            if (!SharedCache.TryGetValue(key, out el))
+            {
+                if (!engine.Resources.Exists(file))
+                {
+                    throw new TemplateException(file, "", "template not found");
+                }
+                using var doc = Parse(file, engine.Resources.ReadText(file));
+                el = doc.RootElement.Clone();
+                SharedCache[key] = el;
+            }
+        }
+        cache[path] = el;
+        return el;
+    }
+
+    private static JsonDocument Parse(string file, string json)
+    {
+        try
+        {
+            return JsonDocument.Parse(json, JsonOptions);
+        }
+        catch (JsonException e)
+        {
+            throw new TemplateException(file, $"line {e.LineNumber + 1}", "not valid JSON: " + e.Message, e);
+        }
+    }
+
+    /// <summary>Makes a fresh copy of the template at the root of the scene, or under a parent (local placement kept).</summary>
+    public SceneNode Instantiate(string path, SceneNode? parent = null)
+    {
+        var ctx = new BuildContext(this);
+        var root = ctx.Build(path, Load(path), parent);
+        root.TemplatePath = path;
+        ctx.Finish();
+        return root;
+    }
+
+    private sealed class BuildContext(TemplateLibrary lib)
+    {
+        private readonly List<(SceneNode Root, string File, string Field, string NodePath, string? Behaviour, Type Target, Action<object?> Set)> refs = [];
+        private readonly List<Behaviour> made = [];
+        private int depth;
+
+        public SceneNode Build(string path, JsonElement el, SceneNode? parent)
+        {
+            if (++depth > 32)
+            {
+                throw new TemplateException(FileOf(path), "template", "templates nest too deeply (a template that includes itself?)");
+            }
+            var file = FileOf(path);
+            if (el.ValueKind != JsonValueKind.Object)
+            {
+                throw new TemplateException(file, "", "a template is a JSON object");
+            }
+            var root = BuildNode(file, "", el, parent, null);
+            depth--;
+            return root;
+        }
+
+        private SceneNode BuildNode(string file, string where, JsonElement el, SceneNode? parent, SceneNode? templateRoot)
+        {
+            SceneNode node;
+            if (el.TryGetProperty("template", out var tpl))
+            {
+                var nestedPath = tpl.GetString() ?? "";
+                if (!ResourcePath.IsValid(nestedPath))
+                {
+                    throw new TemplateException(file, where + "template", $"bad template path \"{nestedPath}\"");
+                }
+                node = Build(nestedPath, lib.Load(nestedPath), parent);
+                node.TemplatePath = nestedPath;
+            }
+            else
+            {
+                node = lib.engine.CreateNode("node", parent);
+            }
+            templateRoot ??= node;
+            foreach (var p in el.EnumerateObject())
+            {
+                var field = where + p.Name;
+                switch (p.Name)
+                {
+                    case "template":
+                    case "children":
+                    case "behaviours":
+                    case "comment":
+                        break;
+                    case "name":
+                        node.Name = p.Value.GetString() ?? throw new TemplateException(file, field, "expected a string");
+                        break;
+                    case "tag":
+                        node.Tag = p.Value.GetString() ?? throw new TemplateException(file, field, "expected a string");
+                        break;
+                    case "layer":
+                        node.Layer = (int)FieldBinder.Convert(p.Value, typeof(int), file, field)!;
+                        break;
+                    case "active":
+                        node.SetActive((bool)FieldBinder.Convert(p.Value, typeof(bool), file, field)!);
+                        break;
+                    case "position":
+                        node.LocalPosition = (Vector3)FieldBinder.Convert(p.Value, typeof(Vector3), file, field)!;
+                        break;
+                    case "rotation":
+                        node.LocalEulerAngles = (Vector3)FieldBinder.Convert(p.Value, typeof(Vector3), file, field)!;
+                        break;
+                    case "scale":
+                        node.LocalScale = p.Value.ValueKind == JsonValueKind.Number
+                            ? new Vector3(p.Value.GetSingle())
+                            : (Vector3)FieldBinder.Convert(p.Value, typeof(Vector3), file, field, defaultZ: 1f)!;
+                        break;
+                    default:
+                        throw new TemplateException(file, field, "unknown node member");
+                }
+            }
+            if (el.TryGetProperty("behaviours", out var bs))
+            {
+                if (bs.ValueKind != JsonValueKind.Array)
+                {
+                    throw new TemplateException(file, where + "behaviours", "expected an array");
+                }
+                var i = 0;
+                foreach (var b in bs.EnumerateArray())
+                {
+                    AddBehaviour(file, $"{where}behaviours[{i++}]", b, node, templateRoot);
+                }
+            }
+            if (el.TryGetProperty("children", out var cs))
+            {
+                if (cs.ValueKind != JsonValueKind.Array)
+                {
+                    throw new TemplateException(file, where + "children", "expected an array");
+                }
+                var i = 0;
+                foreach (var c in cs.EnumerateArray())
+                {
+                    var childWhere = $"{where}children[{i++}].";
+                    if (c.ValueKind != JsonValueKind.Object)
+                    {
+                        throw new TemplateException(file, childWhere.TrimEnd('.'), "expected an object");
+                    }
+                    BuildNode(file, childWhere, c, node, templateRoot);
+                }
+            }
+            return node;
+        }
+
+        private void AddBehaviour(string file, string where, JsonElement b, SceneNode node, SceneNode templateRoot)
+        {
+            if (b.ValueKind != JsonValueKind.Object || !b.TryGetProperty("type", out var typeEl) || typeEl.ValueKind != JsonValueKind.String)
+            {
+                throw new TemplateException(file, where, "a behaviour needs a \"type\" string");
+            }
+            var typeName = typeEl.GetString()!;
+            var type = lib.ResolveType(typeName) ?? throw new TemplateException(file, where + ".type", $"unknown behaviour type \"{typeName}\"");
+            Behaviour behaviour;
+            try
+            {
+                behaviour = (Behaviour)Activator.CreateInstance(type)!;
+            }
+            catch (TargetInvocationException e)
+            {
+                throw new TemplateException(file, where, $"{typeName} could not be made: {e.InnerException?.Message}", e);
+            }
+            if (b.TryGetProperty("fields", out var fields))
+            {
+                FieldBinder.Bind(behaviour, fields, file, where + ".fields", (fieldPath, nodePath, behaviourName, target, set) =>
+                    refs.Add((templateRoot, file, fieldPath, nodePath, behaviourName, target, set)));
+            }
+            if (b.TryGetProperty("enabled", out var en))
+            {
+                behaviour.Enabled = en.GetBoolean();
+            }
+            node.AddBehaviour(behaviour, awake: false);
+            made.Add(behaviour);
+        }
+
+        public void Finish()
+        {
+            foreach (var r in refs)
+            {
+                var target = r.NodePath.Length == 0 ? r.Root : r.Root.Find(r.NodePath)
+                    ?? throw new TemplateException(r.File, r.Field, $"no node at \"{r.NodePath}\"");
+                if (r.Target == typeof(SceneNode))
+                {
+                    r.Set(target);
+                    continue;
+                }
+                Behaviour? found = null;
+                foreach (var b in target.Behaviours)
+                {
+                    if (r.Target.IsInstanceOfType(b) && (r.Behaviour is null || b.GetType().Name == r.Behaviour))
+                    {
+                        found = b;
+                        break;
+                    }
+                }
+                r.Set(found ?? throw new TemplateException(r.File, r.Field, $"node \"{r.NodePath}\" has no {r.Behaviour ?? r.Target.Name}"));
+            }
+            foreach (var b in made)
+            {
+                if (b.IsAttached)
+                {
+                    lib.engine.AwakeBehaviour(b);
+                }
+            }
+        }
+    }
+}

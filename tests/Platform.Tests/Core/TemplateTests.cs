@@ -1,0 +1,115 @@
+using System.Numerics;
+using Ardelle.Platform.Scene;
+using Ardelle.Platform.Templates;
+
+namespace Ardelle.Platform.Tests.Core;
+
+public enum Mood
+{
+    Calm,
+    Angry,
+}
+
+public sealed class Settings
+{
+    public int count;
+    public string? label;
+}
+
+public sealed class Holder : Behaviour
+{
+    public float speed;
+    public Mood mood;
+    public Vector2 offset;
+    public Color tint;
+    public List<int> numbers = [];
+    public SceneNode? target;
+    public Holder? peer;
+    public List<SceneNode> points = [];
+    public Settings? settings;
+    public bool awakeSawTarget;
+
+    public override void Awake() => awakeSawTarget = target is not null;
+}
+
+public class TemplateTests
+{
+    private readonly Engine engine = new();
+
+    public TemplateTests() => engine.Templates.RegisterType<Holder>();
+
+    [Fact]
+    public void MakesFreshCopiesWithFieldsReferencesAndNestedTemplates()
+    {
+        engine.Templates.Define("test/leaf", """{ "name": "leaf", "tag": "Leaf", "behaviours": [ { "type": "Holder", "fields": { "speed": 1 } } ] }""");
+        engine.Templates.Define("test/tree", """
+            // comments are allowed
+            {
+              "name": "tree", "position": [1, 2],
+              "behaviours": [ { "type": "Holder", "fields": {
+                  "speed": 2.5, "mood": "Angry", "offset": [3, 4], "tint": "#ff000080", "numbers": [1, 2, 3],
+                  "target": { "node": "a/b" }, "peer": { "node": "l" },
+                  "points": [ { "node": "a" }, { "node": "a/b" } ],
+                  "settings": { "count": 7, "label": "x" } } } ],
+              "children": [
+                { "name": "a", "children": [ { "name": "b", "scale": [2, 2] } ] },
+                { "template": "test/leaf", "name": "l", "position": [0, 5] },
+              ]
+            }
+            """);
+        var one = engine.Templates.Instantiate("test/tree");
+        var two = engine.Templates.Instantiate("test/tree");
+
+        var h = one.GetBehaviour<Holder>()!;
+        Assert.Equal(2.5f, h.speed);
+        Assert.Equal(Mood.Angry, h.mood);
+        Assert.Equal(new Vector2(3, 4), h.offset);
+        Assert.Equal(new Color(255, 0, 0, 128), h.tint);
+        Assert.Equal([1, 2, 3], h.numbers);
+        Assert.Same(one.Find("a/b"), h.target);
+        Assert.True(h.awakeSawTarget);
+        Assert.Same(one.Find("l")!.GetBehaviour<Holder>(), h.peer);
+        Assert.Equal(new[] { one.Find("a")!, one.Find("a/b")! }, h.points);
+        Assert.Equal(7, h.settings!.count);
+        Assert.Equal("Leaf", one.Find("l")!.Tag);
+        Assert.Equal(new Vector3(1, 7, 0), one.Find("l")!.Position);
+        Assert.Equal(new Vector3(2, 2, 1), one.Find("a/b")!.LocalScale);
+        Assert.NotSame(h, two.GetBehaviour<Holder>());
+        Assert.Same(two.Find("a/b"), two.GetBehaviour<Holder>()!.target);
+    }
+
+    [Fact]
+    public void InstantiatesUnderAParentKeepingTheLocalPlacement()
+    {
+        engine.Templates.Define("test/dot", """{ "name": "dot", "position": [1, 0] }""");
+        var parent = engine.CreateNode("parent");
+        parent.LocalPosition = new Vector3(10, 0, 0);
+        var dot = engine.Templates.Instantiate("test/dot", parent);
+        Assert.Same(parent, dot.Parent);
+        Assert.Equal(new Vector3(11, 0, 0), dot.Position);
+    }
+
+    [Theory]
+    [InlineData("""{ "behaviours": [ { "type": "Nope" } ] }""", "behaviours[0].type", "unknown behaviour type")]
+    [InlineData("""{ "behaviours": [ { "type": "Holder", "fields": { "speed": "fast" } } ] }""", "behaviours[0].fields.speed", "expected a number")]
+    [InlineData("""{ "behaviours": [ { "type": "Holder", "fields": { "sped": 1 } } ] }""", "behaviours[0].fields.sped", "no public field")]
+    [InlineData("""{ "children": [ { "behaviours": [ { "type": "Holder", "fields": { "mood": "Sad" } } ] } ] }""", "children[0].behaviours[0].fields.mood", "not one of")]
+    [InlineData("""{ "behaviours": [ { "type": "Holder", "fields": { "target": { "node": "missing" } } } ] }""", "behaviours[0].fields.target", "no node at")]
+    [InlineData("""{ "posiiton": [1, 2] }""", "posiiton", "unknown node member")]
+    [InlineData("""{ "children": [ { "template": "../etc/passwd" } ] }""", "children[0].template", "bad template path")]
+    public void BadTemplatesNameTheFileAndTheField(string json, string field, string message)
+    {
+        engine.Templates.Define("test/bad", json);
+        var e = Assert.Throws<TemplateException>(() => engine.Templates.Instantiate("test/bad"));
+        Assert.Equal(field, e.Field);
+        Assert.Contains(message, e.Message);
+        Assert.StartsWith("templates/test/bad.json: ", e.Message);
+    }
+
+    [Fact]
+    public void AMissingTemplateFileIsNamed()
+    {
+        var e = Assert.Throws<TemplateException>(() => engine.Templates.Instantiate("no/such"));
+        Assert.Contains("templates/no/such.json", e.Message);
+    }
+}
