@@ -1,5 +1,5 @@
 using System.Text.Json.Serialization;
-using com.quorvane.ardelle.core;
+using com.quorvane.ardelle.manager;
 using com.quorvane.ardelle.util;
 
 namespace com.quorvane.ardelle.network;

@@ -1,4 +1,5 @@
 using System.Security.Cryptography;
+using com.quorvane.ardelle;
 using com.quorvane.ardelle.domain;
 using com.quorvane.ardelle.util;
 
@@ -6,12 +7,11 @@ namespace Ardelle.Game.Tests.Data;
 
 // Cipher texts computed once with python's cryptography package (AES-128-CBC, PKCS#7, zero IV,
 // key = MD5 of the default salt).
-[Collection(DataCollection.Name)]
 public class AESUtilTests : IDisposable
 {
     public void Dispose()
     {
-        AESUtil.Reset();
+        StaticState.Reset();
     }
 
     [Theory]

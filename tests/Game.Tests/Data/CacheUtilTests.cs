@@ -1,13 +1,13 @@
+using com.quorvane.ardelle;
 using com.quorvane.ardelle.util;
 
 namespace Ardelle.Game.Tests.Data;
 
-[Collection(DataCollection.Name)]
 public class CacheUtilTests : IDisposable
 {
     public void Dispose()
     {
-        CacheUtil.Clear();
+        StaticState.Reset();
     }
 
     [Fact]

@@ -4,7 +4,6 @@ using com.quorvane.ardelle.util;
 
 namespace Ardelle.Game.Tests.Data;
 
-[Collection(DataCollection.Name)]
 public class DaoTests : IDisposable
 {
     private readonly TempDatabase db = new();

@@ -3,7 +3,6 @@ using com.quorvane.ardelle.util;
 
 namespace Ardelle.Game.Tests.Data;
 
-[Collection(DataCollection.Name)]
 public class DbUtilTests : IDisposable
 {
     private readonly TempDatabase db = new();

@@ -2,15 +2,18 @@ using com.quorvane.ardelle.util;
 
 namespace Ardelle.Game.Tests.Data;
 
-/// <summary>The log lines the game wrote during a test.</summary>
+/// <summary>The log lines the game wrote since the capture started (the static reset ends it).</summary>
 public static class LogCapture
 {
-    public static IEnumerable<string> Errors => LogUtil.lines.Where(l => l.StartsWith("E ")).Select(l => l[2..]);
+    private static readonly List<(int level, string line)> lines = new();
 
-    public static IEnumerable<string> Infos => LogUtil.lines.Where(l => !l.StartsWith("E ")).Select(l => l[2..]);
+    public static IEnumerable<string> Errors => lines.Where(l => l.level == LogUtil.LEVEL_ERROR).Select(l => l.line);
 
-    public static void Clear()
+    public static IEnumerable<string> Infos => lines.Where(l => l.level != LogUtil.LEVEL_ERROR).Select(l => l.line);
+
+    public static void Start()
     {
-        LogUtil.lines.Clear();
+        lines.Clear();
+        LogUtil.Output = (level, line) => lines.Add((level, line));
     }
 }

@@ -6,7 +6,6 @@ using com.quorvane.ardelle.util;
 
 namespace Ardelle.Game.Tests.Data;
 
-[Collection(DataCollection.Name)]
 public class PersistenceUtilTests : IDisposable
 {
     private readonly TempDatabase db = new();

@@ -4,7 +4,6 @@ using com.quorvane.ardelle.domain;
 namespace Ardelle.Game.Tests.Data;
 
 // Known answers computed once with python's hashlib over the texts shown, followed by the default salt.
-[Collection(DataCollection.Name)]
 public class RecordChecksumTests
 {
     public static TheoryData<CachObject, string> KnownChecksums => new()

@@ -2,7 +2,6 @@ using com.quorvane.ardelle.util;
 
 namespace Ardelle.Game.Tests.Data;
 
-[Collection(DataCollection.Name)]
 public class SchemaTests : IDisposable
 {
     private readonly TempDatabase db = new();

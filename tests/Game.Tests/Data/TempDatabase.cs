@@ -1,14 +1,19 @@
+using com.quorvane.ardelle;
 using com.quorvane.ardelle.data;
 using com.quorvane.ardelle.util;
 
 namespace Ardelle.Game.Tests.Data;
 
-/// <summary>A fresh data directory with the database opened (and its tables made) in it; reset on dispose.</summary>
+/// <summary>
+/// A fresh data directory with the database opened (and its tables made) in it, from a reset of the
+/// static state and with the log captured; reset again on dispose.
+/// </summary>
 public sealed class TempDatabase : IDisposable
 {
     public TempDatabase(string? locale = "en", bool createTables = true)
     {
-        LogCapture.Clear();
+        StaticState.Reset();
+        LogCapture.Start();
         Directory = Path.Combine(Path.GetTempPath(), "ardelle-test-" + Guid.NewGuid().ToString("N"));
         System.IO.Directory.CreateDirectory(Directory);
         Open(locale);
@@ -35,9 +40,7 @@ public sealed class TempDatabase : IDisposable
 
     public void Dispose()
     {
-        DbUtil.Close();
-        AESUtil.Reset();
-        CacheUtil.Clear();
+        StaticState.Reset();
         System.IO.Directory.Delete(Directory, recursive: true);
     }
 }

@@ -13,6 +13,11 @@ public class PersistenceUtil : CacheUtil
 
     public static string STATIC_DATA_DIR_PATH { get; private set; } = "static_data/";
 
+    internal static void Reset()
+    {
+        STATIC_DATA_DIR_PATH = "static_data/";
+    }
+
     internal static void Init(string dataDirectory)
     {
         STATIC_DATA_DIR_PATH = dataDirectory.TrimEnd('/') + "/static_data/";
