@@ -1,5 +1,5 @@
 using Ardelle.Platform;
-using Ardelle.Platform.Scene;
+using com.quorvane.ardelle.util;
 
 namespace com.quorvane.ardelle;
 
@@ -13,6 +13,11 @@ public static class GameSetup
 
     public static void Configure(Engine engine, GameOptions options)
     {
+        LogUtil.UseSink(engine.Log);
+        if (options.Seed is { } seed)
+        {
+            RandomUtil.Seed(seed);
+        }
         engine.Templates.RegisterAssembly(typeof(Engine).Assembly);
         engine.Templates.RegisterAssembly(typeof(GameSetup).Assembly);
         foreach (var name in Scenes)
