@@ -1,9 +1,79 @@
+using Ardelle.Platform;
+using Ardelle.Platform.Hosting;
+using Ardelle.Platform.Resources;
+using com.quorvane.ardelle;
+
 namespace Ardelle.App;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
-        return 0;
+        AppOptions options;
+        try
+        {
+            options = CommandLine.Parse(args);
+        }
+        catch (CommandLine.UsageException e)
+        {
+            return Fail(e.Message);
+        }
+        if (options.Help)
+        {
+            Console.Out.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+        if (!options.Headless && !WindowLauncher.HasDisplay())
+        {
+            return Fail("no display: use --headless");
+        }
+
+        AppStorage storage;
+        try
+        {
+            storage = new AppStorage(options.DataDir ?? AppStorage.DefaultDirectory());
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            return Fail($"cannot use the data directory: {e.Message}");
+        }
+
+        var log = new CountingLogSink(new ConsoleLogSink());
+        var engine = new Engine(ResourceStore.Default(), storage, log) { RethrowErrors = false };
+        var gameOptions = new GameOptions
+        {
+            Seed = options.Seed,
+            StartScene = options.Scene,
+            ChapterId = options.ChapterId,
+            PreviewRig = options.PreviewRig,
+            Headless = options.Headless,
+        };
+        try
+        {
+            GameSetup.Configure(engine, gameOptions);
+        }
+        catch (ArgumentException e)
+        {
+            return Fail(e.Message);
+        }
+
+        int code;
+        if (options.Headless)
+        {
+            HeadlessServices.Install(engine);
+            GameSetup.Start(engine, gameOptions);
+            code = HeadlessHost.Run(engine, options.Frames);
+        }
+        else
+        {
+            code = WindowLauncher.Run(engine, options, () => GameSetup.Start(engine, gameOptions));
+        }
+        return code == 0 && log.ErrorCount > 0 ? 1 : code;
+    }
+
+    private static int Fail(string message)
+    {
+        Console.Error.WriteLine("ardelle: " + message);
+        return 2;
     }
 }

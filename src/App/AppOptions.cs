@@ -1,0 +1,23 @@
+namespace Ardelle.App;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record AppOptions
+{
+    public string? DataDir { get; init; }
+
+    public bool Headless { get; init; }
+
+    public int? Frames { get; init; }
+
+    public string? ScreenshotPath { get; init; }
+
+    public int? Seed { get; init; }
+
+    public string? Scene { get; init; }
+
+    public int? ChapterId { get; init; }
+
+    public string? PreviewRig { get; init; }
+
+    public bool Help { get; init; }
+}

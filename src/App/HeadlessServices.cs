@@ -1,0 +1,11 @@
+using Ardelle.Platform;
+
+namespace Ardelle.App;
+
+/// <summary>The services a run without a window uses in place of the window's.</summary>
+public static class HeadlessServices
+{
+    public static void Install(Engine engine)
+    {
+    }
+}

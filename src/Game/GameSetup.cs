@@ -1,0 +1,36 @@
+using Ardelle.Platform;
+using com.quorvane.ardelle.util;
+
+namespace com.quorvane.ardelle;
+
+/// <summary>Wires the game into an engine: behaviour types, scenes, services. The executable and tests share it.</summary>
+public static class GameSetup
+{
+    public const string BootScene = "boot";
+
+    /// <summary>Scenes made from templates/scenes/NAME.json.</summary>
+    public static readonly string[] Scenes = [BootScene];
+
+    public static void Configure(Engine engine, GameOptions options)
+    {
+        LogUtil.UseSink(engine.Log);
+        if (options.Seed is { } seed)
+        {
+            RandomUtil.Seed(seed);
+        }
+        engine.Templates.RegisterAssembly(typeof(Engine).Assembly);
+        engine.Templates.RegisterAssembly(typeof(GameSetup).Assembly);
+        foreach (var name in Scenes)
+        {
+            engine.Scenes.Register(name, "scenes/" + name);
+        }
+        if (options.StartScene is { } scene && !engine.Scenes.IsRegistered(scene))
+        {
+            throw new ArgumentException($"unknown scene \"{scene}\"; known: {string.Join(", ", engine.Scenes.Names.Order(StringComparer.Ordinal))}");
+        }
+    }
+
+    /// <summary>Makes the first scene.</summary>
+    public static void Start(Engine engine, GameOptions options) =>
+        engine.Scenes.LoadNow(options.StartScene ?? BootScene);
+}

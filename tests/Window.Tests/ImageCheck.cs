@@ -1,0 +1,30 @@
+using Raylib_cs;
+
+namespace Ardelle.Window.Tests;
+
+/// <summary>Reads a PNG back and tells how many distinct colours it has.</summary>
+public static class ImageCheck
+{
+    public static int DistinctColours(string png, int step = 7)
+    {
+        var image = Raylib.LoadImage(png);
+        try
+        {
+            Assert.True(image.Width > 0 && image.Height > 0, $"{png} is not a readable image");
+            var seen = new HashSet<int>();
+            for (var y = 0; y < image.Height; y += step)
+            {
+                for (var x = 0; x < image.Width; x += step)
+                {
+                    var c = Raylib.GetImageColor(image, x, y);
+                    seen.Add((c.R << 16) | (c.G << 8) | c.B);
+                }
+            }
+            return seen.Count;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+}
