@@ -54,13 +54,21 @@ public class AnimationStateTests
         Assert.Equal(90f, skeleton.FindBone("upper")!.Rotation, 3);
     }
 
-    [Fact]
-    public void LoopRepeatsItsEventsEachCycleAtALowFrameRate()
+    public static TheoryData<float, int, string[]> LoopEventRuns => new()
+    {
+        // 2.1 s at a low frame rate: two full cycles and the start of a third
+        { 0.7f, 3, ["start", "mid", "end", "complete:swing", "start", "mid", "end", "complete:swing", "start"] },
+        // steps that land exactly on event times fire each once
+        { 0.25f, 5, ["start", "mid", "end", "complete:swing", "start"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(LoopEventRuns))]
+    public void LoopRaisesEachEventOncePerCycleInTimeOrder(float step, int frames, string[] expected)
     {
         state.SetAnimation(0, "swing", loop: true);
-        Run(0.7f, 3); // 2.1 s: two full cycles and the start of a third
-
-        Assert.Equal(["start", "mid", "end", "complete:swing", "start", "mid", "end", "complete:swing", "start"], log);
+        Run(step, frames);
+        Assert.Equal(expected, log);
     }
 
     [Fact]
