@@ -11,6 +11,7 @@ namespace Ardelle.Platform.Animation;
 public sealed class SkeletonPlayer : Behaviour, IWorldDrawable
 {
     private readonly List<BoneFollower> followers = [];
+    private readonly List<SkeletonDrawItem> scratch = [];
     private string rig = "";
     private string? skin;
     private float timeScale = 1f;
@@ -184,25 +185,17 @@ public sealed class SkeletonPlayer : Behaviour, IWorldDrawable
                 return Rect.FromCenter(Node.Position2, Vector2.Zero);
             }
             var sprites = Engine.TryGetService<IRigSpriteDrawer>();
-            var points = new List<Vector2>();
-            foreach (var item in BuildDrawList())
+            var min = new Vector2(float.PositiveInfinity);
+            var max = new Vector2(float.NegativeInfinity);
+            foreach (var item in BuildDrawList(scratch))
             {
                 Rect? local = item.Mesh?.Bounds ?? (item.SpritePath is null ? null : sprites?.LocalBounds(item.SpritePath));
-                if (local is { } r)
-                {
-                    var w = r.Transform(item.Transform);
-                    points.Add(w.Min);
-                    points.Add(w.Max);
-                }
-                else
-                {
-                    // Unknown sprite size: a generous square around its origin keeps culling safe.
-                    var p = item.Transform.Translation;
-                    points.Add(p - Vector2.One);
-                    points.Add(p + Vector2.One);
-                }
+                // Unknown sprite size: a generous square around its origin keeps culling safe.
+                var world = local is { } r ? r.Transform(item.Transform) : Rect.FromCenter(item.Transform.Translation, new Vector2(2f));
+                min = Vector2.Min(min, world.Min);
+                max = Vector2.Max(max, world.Max);
             }
-            return points.Count == 0 ? Rect.FromCenter(Node.Position2, Vector2.Zero) : Rect.Enclosing(points.ToArray());
+            return min.X > max.X ? Rect.FromCenter(Node.Position2, Vector2.Zero) : Rect.FromMinMax(min, max);
         }
     }
 
@@ -213,7 +206,7 @@ public sealed class SkeletonPlayer : Behaviour, IWorldDrawable
             return;
         }
         var sprites = Engine.TryGetService<IRigSpriteDrawer>();
-        foreach (var item in BuildDrawList())
+        foreach (var item in BuildDrawList(scratch))
         {
             var m = item.Transform * worldToScreen;
             if (item.Mesh is not null)
