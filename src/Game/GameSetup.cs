@@ -1,4 +1,5 @@
 using Ardelle.Platform;
+using com.quorvane.ardelle.manager;
 using com.quorvane.ardelle.util;
 
 namespace com.quorvane.ardelle;
@@ -20,6 +21,7 @@ public static class GameSetup
         }
         engine.Templates.RegisterAssembly(typeof(Engine).Assembly);
         engine.Templates.RegisterAssembly(typeof(GameSetup).Assembly);
+        PrefabManager.Init(engine);
         foreach (var name in Scenes)
         {
             engine.Scenes.Register(name, "scenes/" + name);

@@ -23,5 +23,7 @@ public static class StaticState
         AESUtil.Reset();
         PersistenceUtil.Reset();
         ServerConfig.Reset();
+        PrefabManager.Reset();
+        GameManager.instance = null;
     }
 }
