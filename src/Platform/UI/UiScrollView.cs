@@ -119,6 +119,10 @@ public class UiScrollView : Behaviour, IInitializePotentialDragHandler, IBeginDr
         }
         var position = contentStartPosition + (local - pointerStartLocal);
         var offset = CalculateOffset(position - Content.AnchoredPosition);
+        if (MovementType == ScrollMovement.Elastic && !RubberBand)
+        {
+            offset = Vector2.Zero;
+        }
         position += offset;
         if (MovementType == ScrollMovement.Elastic && RubberBand)
         {
@@ -143,16 +147,9 @@ public class UiScrollView : Behaviour, IInitializePotentialDragHandler, IBeginDr
         {
             return;
         }
-        var delta = data.ScrollDelta;
-        delta.Y *= -1;
-        if (Vertical && !Horizontal)
-        {
-            delta = new Vector2(0, MathF.Abs(delta.X) > MathF.Abs(delta.Y) ? delta.X : delta.Y);
-        }
-        if (Horizontal && !Vertical)
-        {
-            delta = new Vector2(MathF.Abs(delta.Y) > MathF.Abs(delta.X) ? delta.Y : delta.X, 0);
-        }
+        // a step down goes forward: content moves up in a list, left along a reel
+        var steps = MathF.Abs(data.ScrollDelta.X) > MathF.Abs(data.ScrollDelta.Y) ? data.ScrollDelta.X : data.ScrollDelta.Y;
+        var delta = new Vector2(Horizontal && !Vertical ? steps : 0, Vertical ? -steps : 0);
         var position = Content.AnchoredPosition + (delta * ScrollSensitivity);
         if (MovementType == ScrollMovement.Clamped)
         {
@@ -183,6 +180,12 @@ public class UiScrollView : Behaviour, IInitializePotentialDragHandler, IBeginDr
                     position[axis] = UiMath.SmoothDamp(p, target, ref v, scrolling ? Elasticity * 3 : Elasticity, dt);
                     if (MathF.Abs(v) < 1)
                     {
+                        v = 0;
+                    }
+                    if (MathF.Abs(target - position[axis]) < 0.05f)
+                    {
+                        // the last sub-pixel crawl would take seconds; settle on the edge
+                        position[axis] = target;
                         v = 0;
                     }
                 }

@@ -114,12 +114,13 @@ public sealed class EventSystem : IEngineSystem
             Vector2.Distance(position, data.PressPosition) >= DragThreshold)
         {
             data.Dragging = true;
+            // a drag is never also a click, even on a node that takes both
+            data.EligibleForClick = false;
             UiEvents.Execute<IBeginDragHandler>(data.PointerDrag, h => h.OnBeginDrag(data));
             if (data.PointerPress != data.PointerDrag)
             {
-                // the drag takes the pointer: the pressed control lets go and will not click
+                // the drag takes the pointer: the pressed control lets go
                 UiEvents.Execute<IPointerUpHandler>(data.PointerPress, h => h.OnPointerUp(data));
-                data.EligibleForClick = false;
                 data.PointerPress = null;
             }
         }
