@@ -96,9 +96,10 @@ internal sealed class ContactTracker(World world, List<BodyLink> links)
                 {
                     continue;
                 }
-                for (var i = 0; i < fa.ProxyCount; i++)
+                for (var i = 0; i < fa.Shape.ChildCount; i++)
                 {
-                    var aabb = fa.Proxies[i].AABB;
+                    // the fixture's own proxy box goes stale after a teleport; compute it from the pose
+                    fa.Shape.ComputeAABB(out var aabb, ref xfA, i);
                     var childA = i;
                     world.QueryAABB(
                         fb =>

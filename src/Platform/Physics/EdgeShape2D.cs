@@ -1,8 +1,8 @@
 using System.Numerics;
 using Ardelle.Platform.Graphics;
 using nkast.Aether.Physics2D.Collision.Shapes;
-using Vertices = nkast.Aether.Physics2D.Common.Vertices;
 using AShape = nkast.Aether.Physics2D.Collision.Shapes.Shape;
+using Vertices = nkast.Aether.Physics2D.Common.Vertices;
 
 namespace Ardelle.Platform.Physics;
 
