@@ -1,8 +1,10 @@
 using System.Numerics;
 using Ardelle.Platform.Animation;
+using Ardelle.Platform.Physics;
 using Ardelle.Platform.Scene;
 using com.quorvane.ardelle.conf;
 using com.quorvane.ardelle.state.character;
+using com.quorvane.ardelle.util;
 
 namespace com.quorvane.ardelle.model;
 
@@ -70,6 +72,16 @@ public class Character : Behaviour
     {
         var origin = (int)walkDirection < 0 ? leftThrowOrigin : rightThrowOrigin;
         return origin?.Position ?? Node.Position;
+    }
+
+    /// <summary>A jump or second jump: straight up at the given speed; gravity does the rest.</summary>
+    internal void Jump(float jumpSpeed)
+    {
+        var body = Node.GetBehaviour<RigidBody2D>();
+        if (body != null)
+        {
+            body.velocity = new Vector2(0f, jumpSpeed);
+        }
     }
 
     /// <summary>Moves the root horizontally by the facing times a speed for one frame; y and z stay.</summary>

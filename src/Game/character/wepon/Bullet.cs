@@ -7,7 +7,7 @@ public class Bullet : Wepon
 {
     public override void TouchBird(SceneNode other)
     {
-        BirdOf(other)?.stateMachine?.BeAttacked();
+        // PENDING-BIRD BeAttacked
         Node.Destroy();
     }
 
@@ -16,10 +16,4 @@ public class Bullet : Wepon
     public override void TouchFloor(SceneNode other) => Node.Destroy();
 
     public override void TouchWall(SceneNode other) => Node.Destroy();
-
-    public override void TouchWizard(SceneNode wizard)
-    {
-        wizard.GetBehaviour<Wizard>()?.Die();
-        Node.Destroy();
-    }
 }

@@ -29,7 +29,7 @@ public class Explosion : Wepon
 
     public override void TouchBird(SceneNode other)
     {
-        BirdOf(other)?.stateMachine?.BeAttacked();
+        // PENDING-BIRD BeAttacked
         _explose();
     }
 
