@@ -17,5 +17,6 @@ public static class StaticState
         EventManager.Clear();
         RandomUtil.Seed(RESET_SEED);
         LogUtil.Reset();
+        AudioManager.Reset();
     }
 }

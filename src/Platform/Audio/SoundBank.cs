@@ -27,6 +27,22 @@ public sealed class SoundBank
 
     public bool Contains(string path) => clips.ContainsKey(path);
 
+    /// <summary>
+    /// Synthesises every clip on a worker thread so the first play of a long loop does not stall a frame.
+    /// A play that comes first simply waits for its own clip.
+    /// </summary>
+    public Task PrepareInBackground()
+    {
+        var all = clips.Values.ToArray();
+        return Task.Run(() =>
+        {
+            foreach (var clip in all)
+            {
+                _ = clip.WavBytes;
+            }
+        });
+    }
+
     /// <summary>The clip at <paramref name="path"/>, or null when there is none.</summary>
     public AudioClip? Load(string? path) => path is not null && clips.TryGetValue(path, out var clip) ? clip : null;
 }

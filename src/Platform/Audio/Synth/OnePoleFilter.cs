@@ -5,10 +5,12 @@ public struct OnePoleFilter
 {
     private float state;
 
-    public float Process(float input, double cutoffHz, int sampleRate)
+    public float Process(float input, double cutoffHz, int sampleRate) => Process(input, Coefficient(cutoffHz, sampleRate));
+
+    /// <summary>With a coefficient from <see cref="Coefficient"/>, for a cutoff that does not move.</summary>
+    public float Process(float input, double coefficient)
     {
-        var a = Coefficient(cutoffHz, sampleRate);
-        state += (float)a * (input - state);
+        state += (float)coefficient * (input - state);
         return state;
     }
 

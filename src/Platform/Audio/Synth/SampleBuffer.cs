@@ -67,6 +67,9 @@ public sealed class SampleBuffer
     public SampleBuffer Mix(SampleBuffer source, double atSeconds, float gain = 1f, bool wrap = false) =>
         Mix(source.Samples, IndexOf(atSeconds), gain, wrap);
 
+    /// <summary>Mixes this buffer into <paramref name="target"/> at <paramref name="atSeconds"/>; returns the target.</summary>
+    public SampleBuffer AddTo(SampleBuffer target, double atSeconds, float gain = 1f) => target.Mix(this, atSeconds, gain);
+
     public SampleBuffer Scale(float gain)
     {
         for (var i = 0; i < Samples.Length; i++)
@@ -150,9 +153,10 @@ public sealed class SampleBuffer
         for (var p = 0; p < poles; p++)
         {
             var f = new OnePoleFilter();
+            var a = OnePoleFilter.Coefficient(cutoffHz, SampleRate);
             for (var i = 0; i < Samples.Length; i++)
             {
-                Samples[i] = f.Process(Samples[i], cutoffHz, SampleRate);
+                Samples[i] = f.Process(Samples[i], a);
             }
         }
         return this;
@@ -161,9 +165,10 @@ public sealed class SampleBuffer
     public SampleBuffer HighPass(double cutoffHz)
     {
         var f = new OnePoleFilter();
+        var a = OnePoleFilter.Coefficient(cutoffHz, SampleRate);
         for (var i = 0; i < Samples.Length; i++)
         {
-            Samples[i] -= f.Process(Samples[i], cutoffHz, SampleRate);
+            Samples[i] -= f.Process(Samples[i], a);
         }
         return this;
     }

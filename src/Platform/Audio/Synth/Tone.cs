@@ -55,6 +55,7 @@ public sealed record Tone
         var end = EndFrequency ?? Frequency;
         var lpEnd = LowPassEndHz ?? LowPassHz;
         var sweep = Gate > 0 ? Gate : Length;
+        var fixedCut = OnePoleFilter.Coefficient(LowPassHz, sampleRate);
         for (var i = 0; i < output.Length; i++)
         {
             var t = (double)i / sampleRate;
@@ -67,8 +68,8 @@ public sealed record Tone
             var s = osc.Next(f, sampleRate);
             if (LowPassHz > 0)
             {
-                var cut = lpEnd == LowPassHz ? LowPassHz : LowPassHz * Math.Pow(lpEnd / LowPassHz, k);
-                s = f2.Process(f1.Process(s, cut, sampleRate), cut, sampleRate);
+                var a = lpEnd == LowPassHz ? fixedCut : OnePoleFilter.Coefficient(LowPassHz * Math.Pow(lpEnd / LowPassHz, k), sampleRate);
+                s = f2.Process(f1.Process(s, a), a);
             }
             output[i] = s * (float)Envelope.Level(t, Gate) * Volume;
         }
