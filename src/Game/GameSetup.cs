@@ -1,5 +1,6 @@
 using Ardelle.Platform;
-using Ardelle.Platform.Scene;
+using com.quorvane.ardelle.manager;
+using com.quorvane.ardelle.util;
 
 namespace com.quorvane.ardelle;
 
@@ -13,8 +14,14 @@ public static class GameSetup
 
     public static void Configure(Engine engine, GameOptions options)
     {
+        LogUtil.UseSink(engine.Log);
+        if (options.Seed is { } seed)
+        {
+            RandomUtil.Seed(seed);
+        }
         engine.Templates.RegisterAssembly(typeof(Engine).Assembly);
         engine.Templates.RegisterAssembly(typeof(GameSetup).Assembly);
+        PrefabManager.Init(engine);
         foreach (var name in Scenes)
         {
             engine.Scenes.Register(name, "scenes/" + name);

@@ -1,4 +1,5 @@
 using com.quorvane.ardelle.manager;
+using com.quorvane.ardelle.network;
 using com.quorvane.ardelle.util;
 
 namespace com.quorvane.ardelle;
@@ -17,6 +18,12 @@ public static class StaticState
         EventManager.Clear();
         RandomUtil.Seed(RESET_SEED);
         LogUtil.Reset();
-        AudioManager.Reset();
+        DbUtil.Close();
+        CacheUtil.Clear();
+        AESUtil.Reset();
+        PersistenceUtil.Reset();
+        ServerConfig.Reset();
+        PrefabManager.Reset();
+        GameManager.instance = null;
     }
 }

@@ -8,7 +8,7 @@ namespace com.quorvane.ardelle.manager;
 /// <summary>
 /// The game's music and sound effects: static paths and static operations. Every sound plays through the one
 /// <see cref="AudioPlayer"/> of some node, so a new sound on a node replaces the one playing there. The class is
-/// a behaviour only so the chapter scene can hold one; all its state is static.
+/// a behaviour only so the chapter scene can hold one (GameManager's audioManager); all its state is static.
 /// </summary>
 public class AudioManager : Behaviour
 {
@@ -43,24 +43,6 @@ public class AudioManager : Behaviour
     public static readonly IReadOnlyList<string> bgAudioList = [BG_1, BG_2, BG_3];
     public static readonly IReadOnlyList<string> birdIdleAudioList = [BIRD_IDLE];
 
-    private static AudioManager? placed;
-
-    /// <summary>
-    /// Where weapon, jump and coin sounds play: the chapter scene's object. By default the node of the
-    /// AudioManager placed in the chapter scene (it sits on the GameManager's node); the chapter can point it elsewhere.
-    /// </summary>
-    public static Func<SceneNode?> sceneObject = PlacedNode;
-
-    public override void Awake() => placed = this;
-
-    public override void OnDestroy()
-    {
-        if (placed == this)
-        {
-            placed = null;
-        }
-    }
-
     /// <summary>The chapter's music: one of the three loops at random, looped at half volume.</summary>
     public static void BGMusic(SceneNode go) => _play(go, bgAudioList[RandomUtil.NextWithoutMax(bgAudioList.Count)], true, BG_VOLUMN);
 
@@ -84,20 +66,12 @@ public class AudioManager : Behaviour
     /// <summary>A one-shot feedback sound (button, win, reward box...) on <paramref name="go"/>.</summary>
     public static void PlayEffect(SceneNode go, string clipName, float volume = DEFAULT_VOLUMN) => _play(go, clipName, false, volume);
 
-    /// <summary>Forgets the placed AudioManager and any redirected scene object; part of the static reset.</summary>
-    public static void Reset()
-    {
-        placed = null;
-        sceneObject = PlacedNode;
-    }
-
-    private static SceneNode? PlacedNode() => placed is { } m && SceneNode.IsAlive(m.Node) ? m.Node : null;
-
     private static void PlayOnSceneObject(string clipName)
     {
-        if (sceneObject() is { } go)
+        // the chapter scene's object; outside a chapter there is none and the sound is dropped
+        if (GameManager.instance is { IsDestroyed: false } gm)
         {
-            _play(go, clipName, false);
+            _play(gm.Node, clipName, false);
         }
     }
 

@@ -18,6 +18,7 @@ public sealed class AudioManagerTests : StaticStateTest
         recorder = new RecordingAudioBackend(engine);
         engine.SetService<IAudioBackend>(recorder);
         gameManager = engine.CreateNode("GameManager");
+        gameManager.AddBehaviour<GameManager>();
         gameManager.AddBehaviour<AudioManager>();
         bird = engine.CreateNode("bird", engine.CreateNode("chapter"));
     }
@@ -114,7 +115,7 @@ public sealed class AudioManagerTests : StaticStateTest
     }
 
     [Fact]
-    public void WithoutAChapterSceneObjectSceneSoundsAreDropped()
+    public void OutsideAChapterSceneSoundsAreDropped()
     {
         gameManager.Destroy();
         engine.FlushDestroys();
@@ -122,9 +123,8 @@ public sealed class AudioManagerTests : StaticStateTest
         AudioManager.Gold();
         Assert.Empty(recorder.Plays);
 
-        var elsewhere = engine.CreateNode("elsewhere");
-        AudioManager.sceneObject = () => elsewhere;
+        GameManager.instance = null;
         AudioManager.Explosion();
-        Assert.Same(elsewhere, Assert.Single(recorder.Plays).Node);
+        Assert.Empty(recorder.Plays);
     }
 }

@@ -1,0 +1,9 @@
+namespace com.quorvane.ardelle.state.bird;
+
+public class Dying : BirdState
+{
+    public Dying(BirdStateMachine birdStateMachine)
+        : base(birdStateMachine)
+    {
+    }
+}

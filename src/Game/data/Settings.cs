@@ -1,0 +1,111 @@
+using System.Text.Json;
+
+namespace com.quorvane.ardelle.data;
+
+/// <summary>
+/// Per-installation settings: "settings.json" in the data directory (a flat JSON object),
+/// each value overridden by its environment variable. The salt is never logged or shown.
+/// </summary>
+public sealed class Settings
+{
+    public const string FILE_NAME = "settings.json";
+    public const string KEY_SALT = "salt";
+    public const string KEY_LOCALE = "locale";
+    public const string KEY_SERVER_HOST = "serverHost";
+    public const string ENV_SALT = "ARDELLE_SALT";
+    public const string ENV_LOCALE = "ARDELLE_LOCALE";
+    public const string ENV_SERVER_HOST = "ARDELLE_SERVER_HOST";
+
+    // The one default secret of the game; replacing it invalidates every stored checksum.
+    internal const string DEFAULT_SALT = "VYD&1I0e@EBjOXkReZ0D&yK*d3lltf0S";
+    public const string DEFAULT_SERVER_HOST = "localhost";
+    public const int SALT_LENGTH = 32;
+
+    public static readonly Settings Defaults = new(DEFAULT_SALT, null, DEFAULT_SERVER_HOST);
+
+    public Settings(string salt, string? locale, string serverHost)
+    {
+        CheckSalt(salt);
+        if (string.IsNullOrWhiteSpace(serverHost))
+        {
+            throw new InvalidDataException("the server host setting is empty");
+        }
+        this.salt = salt;
+        this.locale = locale;
+        this.serverHost = serverHost;
+    }
+
+    public string salt { get; }
+
+    /// <summary>A language name that replaces the system language; none to follow the system.</summary>
+    public string? locale { get; }
+
+    public string serverHost { get; }
+
+    public static Settings Load(string dataDirectory)
+    {
+        return Load(dataDirectory, Environment.GetEnvironmentVariable);
+    }
+
+    public static Settings Load(string dataDirectory, Func<string, string?> environment)
+    {
+        var file = ReadFile(Path.Combine(dataDirectory, FILE_NAME));
+        return new Settings(
+            Pick(environment(ENV_SALT), file, KEY_SALT) ?? DEFAULT_SALT,
+            Pick(environment(ENV_LOCALE), file, KEY_LOCALE),
+            Pick(environment(ENV_SERVER_HOST), file, KEY_SERVER_HOST) ?? DEFAULT_SERVER_HOST);
+    }
+
+    public static void CheckSalt(string salt)
+    {
+        // The message never carries the value.
+        if (salt.Length != SALT_LENGTH || salt.Any(c => c < ' ' || c > '~'))
+        {
+            throw new InvalidDataException("the salt setting must be " + SALT_LENGTH + " printable ASCII characters");
+        }
+    }
+
+    public override string ToString()
+    {
+        return "Settings(locale=" + (locale ?? "system") + ", serverHost=" + serverHost + ")";
+    }
+
+    private static string? Pick(string? fromEnvironment, Dictionary<string, string> file, string key)
+    {
+        if (!string.IsNullOrEmpty(fromEnvironment))
+        {
+            return fromEnvironment;
+        }
+        return file.TryGetValue(key, out var value) && value.Length > 0 ? value : null;
+    }
+
+    private static Dictionary<string, string> ReadFile(string path)
+    {
+        var values = new Dictionary<string, string>();
+        if (!File.Exists(path))
+        {
+            return values;
+        }
+        try
+        {
+            using var document = JsonDocument.Parse(File.ReadAllText(path));
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                throw new InvalidDataException("settings file " + path + " is not a JSON object");
+            }
+            foreach (var member in document.RootElement.EnumerateObject())
+            {
+                if (member.Value.ValueKind != JsonValueKind.String)
+                {
+                    throw new InvalidDataException("setting \"" + member.Name + "\" in " + path + " is not a string");
+                }
+                values[member.Name] = member.Value.GetString()!;
+            }
+        }
+        catch (JsonException e)
+        {
+            throw new InvalidDataException("settings file " + path + " is not valid JSON", e);
+        }
+        return values;
+    }
+}

@@ -1,0 +1,31 @@
+using Ardelle.Platform.Scene;
+
+namespace com.quorvane.ardelle.view;
+
+/// <summary>Base of the HUD and the menu views: set-up and tear-down hooks, and closing.</summary>
+public abstract class BaseView : Behaviour
+{
+    public override void Start()
+    {
+        beforeStart();
+    }
+
+    public override void OnDestroy()
+    {
+        beforeDestroy();
+    }
+
+    public virtual void beforeStart()
+    {
+    }
+
+    /// <summary>Closes the view; buttons call it.</summary>
+    public virtual void Close()
+    {
+        Node.Destroy();
+    }
+
+    public virtual void beforeDestroy()
+    {
+    }
+}

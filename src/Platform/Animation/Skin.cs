@@ -1,0 +1,15 @@
+namespace Ardelle.Platform.Animation;
+
+/// <summary>A named set of attachments, keyed by slot and attachment name.</summary>
+public sealed class Skin(string name)
+{
+    private readonly Dictionary<(int Slot, string Name), Attachment> attachments = [];
+
+    public string Name { get; } = name;
+
+    public int Count => attachments.Count;
+
+    public void Add(int slotIndex, Attachment attachment) => attachments[(slotIndex, attachment.Name)] = attachment;
+
+    public Attachment? Get(int slotIndex, string name) => attachments.GetValueOrDefault((slotIndex, name));
+}
