@@ -1,5 +1,5 @@
 using com.quorvane.ardelle.conf;
-using com.quorvane.ardelle.media;
+using com.quorvane.ardelle.manager;
 using com.quorvane.ardelle.util;
 
 namespace com.quorvane.ardelle.state.bird;

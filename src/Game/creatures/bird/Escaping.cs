@@ -1,6 +1,6 @@
 using System.Numerics;
 using com.quorvane.ardelle.conf;
-using com.quorvane.ardelle.media;
+using com.quorvane.ardelle.manager;
 
 namespace com.quorvane.ardelle.state.bird;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Ardelle.Platform;
 using com.quorvane.ardelle.conf;
-using com.quorvane.ardelle.media;
+using com.quorvane.ardelle.manager;
 using com.quorvane.ardelle.util;
 
 namespace com.quorvane.ardelle.state.bird;
@@ -28,13 +28,11 @@ public class Idling : BirdState
             ? GameConstant.ANIMATION_BIRD_IDLE
             : GameConstant.ANIMATION_BIRD_IDLE_1;
         PlayBody(animation, true);
-        bird.spriteRenderer.Enabled = true;
     }
 
     public override void Execute()
     {
         colorA += colorOffset;
-        bird.spriteRenderer.color = Color.White.WithAlpha(colorA);
         if (colorA >= 0.7f || colorA <= 0)
         {
             colorOffset = -colorOffset;
@@ -49,7 +47,6 @@ public class Idling : BirdState
 
     public override void Exit()
     {
-        bird.spriteRenderer.Enabled = false;
     }
 
     public override void RandomFly()
