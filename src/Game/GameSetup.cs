@@ -1,4 +1,5 @@
 using Ardelle.Platform;
+using Ardelle.Platform.Animation;
 using com.quorvane.ardelle.manager;
 using com.quorvane.ardelle.util;
 
@@ -26,6 +27,14 @@ public static class GameSetup
         {
             engine.Scenes.Register(name, "scenes/" + name);
         }
+        if (options.PreviewRig is { } rig)
+        {
+            if (!engine.Resources.Exists("rigs/" + rig + ".json"))
+            {
+                throw new ArgumentException($"no rig \"{rig}\" (looked for content/rigs/{rig}.json)");
+            }
+            engine.Scenes.Register(PreviewScene, e => RigPreview.Build(e, rig));
+        }
         if (options.StartScene is { } scene && !engine.Scenes.IsRegistered(scene))
         {
             throw new ArgumentException($"unknown scene \"{scene}\"; known: {string.Join(", ", engine.Scenes.Names.Order(StringComparer.Ordinal))}");
@@ -34,5 +43,7 @@ public static class GameSetup
 
     /// <summary>Makes the first scene.</summary>
     public static void Start(Engine engine, GameOptions options) =>
-        engine.Scenes.LoadNow(options.StartScene ?? BootScene);
+        engine.Scenes.LoadNow(options.PreviewRig is not null ? PreviewScene : options.StartScene ?? BootScene);
+
+    private const string PreviewScene = "Preview";
 }
