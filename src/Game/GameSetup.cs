@@ -1,5 +1,6 @@
 using Ardelle.Platform;
 using Ardelle.Platform.Animation;
+using com.quorvane.ardelle.conf;
 using com.quorvane.ardelle.manager;
 using com.quorvane.ardelle.media;
 using com.quorvane.ardelle.util;
@@ -12,7 +13,7 @@ public static class GameSetup
     public const string BootScene = "boot";
 
     /// <summary>Scenes made from templates/scenes/NAME.json.</summary>
-    public static readonly string[] Scenes = [BootScene];
+    public static readonly string[] Scenes = [BootScene, GameConstant.Scene.Stage];
 
     public static void Configure(Engine engine, GameOptions options)
     {
