@@ -1,6 +1,7 @@
 using Ardelle.Platform;
 using Ardelle.Platform.Animation;
 using com.quorvane.ardelle.manager;
+using com.quorvane.ardelle.media;
 using com.quorvane.ardelle.util;
 
 namespace com.quorvane.ardelle;
@@ -23,6 +24,7 @@ public static class GameSetup
         engine.Templates.RegisterAssembly(typeof(Engine).Assembly);
         engine.Templates.RegisterAssembly(typeof(GameSetup).Assembly);
         PrefabManager.Init(engine);
+        GameSounds.Install(engine);
         foreach (var name in Scenes)
         {
             engine.Scenes.Register(name, "scenes/" + name);
