@@ -1,4 +1,6 @@
 using Ardelle.Platform;
+using com.quorvane.ardelle.boot;
+using com.quorvane.ardelle.conf;
 using com.quorvane.ardelle.manager;
 using com.quorvane.ardelle.util;
 
@@ -11,6 +13,9 @@ public static class GameSetup
 
     /// <summary>Scenes made from templates/scenes/NAME.json.</summary>
     public static readonly string[] Scenes = [BootScene];
+
+    /// <summary>Scenes whose template's top-level objects become roots (see FlatScene).</summary>
+    public static readonly string[] FlatScenes = [GameConstant.Scene.Chapter, GameConstant.Scene.Stage];
 
     public static void Configure(Engine engine, GameOptions options)
     {
@@ -26,13 +31,29 @@ public static class GameSetup
         {
             engine.Scenes.Register(name, "scenes/" + name);
         }
+        foreach (var name in FlatScenes)
+        {
+            FlatScene.Register(engine, name, "scenes/" + name);
+        }
         if (options.StartScene is { } scene && !engine.Scenes.IsRegistered(scene))
         {
             throw new ArgumentException($"unknown scene \"{scene}\"; known: {string.Join(", ", engine.Scenes.Names.Order(StringComparer.Ordinal))}");
         }
     }
 
-    /// <summary>Makes the first scene.</summary>
-    public static void Start(Engine engine, GameOptions options) =>
-        engine.Scenes.LoadNow(options.StartScene ?? BootScene);
+    /// <summary>Makes the first scene; a scene other than the boot gets the database prepared first.</summary>
+    public static void Start(Engine engine, GameOptions options)
+    {
+        if (options.ChapterId is { } chapterId)
+        {
+            CacheUtil.Put(CacheUtil.KEY_CHAPTER_ID, (long)chapterId);
+            DataBoot.requestedScene = GameConstant.Scene.Chapter;
+        }
+        var first = options.StartScene ?? BootScene;
+        if (first != BootScene)
+        {
+            DataBoot.Prepare(engine);
+        }
+        engine.Scenes.LoadNow(first);
+    }
 }
