@@ -69,7 +69,7 @@ public static class FieldBinder
             }
             return;
         }
-        set(Convert(value, type, file, field));
+        set(Convert(value, type, file, field, refs: refs));
     }
 
     private static bool ContainsReference(JsonElement array)
@@ -157,11 +157,11 @@ public static class FieldBinder
         return list;
     }
 
-    public static object? Convert(JsonElement v, Type type, string file, string field, float defaultZ = 0f)
+    public static object? Convert(JsonElement v, Type type, string file, string field, float defaultZ = 0f, RefSink? refs = null)
     {
         try
         {
-            return ConvertCore(v, type, file, field, defaultZ);
+            return ConvertCore(v, type, file, field, defaultZ, refs);
         }
         catch (Exception e) when (e is FormatException or InvalidOperationException or OverflowException)
         {
@@ -169,7 +169,7 @@ public static class FieldBinder
         }
     }
 
-    private static object? ConvertCore(JsonElement v, Type type, string file, string field, float defaultZ)
+    private static object? ConvertCore(JsonElement v, Type type, string file, string field, float defaultZ, RefSink? refs)
     {
         var nullable = Nullable.GetUnderlyingType(type);
         if (v.ValueKind == JsonValueKind.Null)
@@ -250,7 +250,7 @@ public static class FieldBinder
             var i = 0;
             foreach (var item in v.EnumerateArray())
             {
-                items[i] = Convert(item, element, file, $"{field}[{i}]");
+                items[i] = Convert(item, element, file, $"{field}[{i}]", refs: refs);
                 i++;
             }
             return MakeList(type, element, items);
@@ -276,7 +276,8 @@ public static class FieldBinder
         if (v.ValueKind == JsonValueKind.Object && !typeof(Behaviour).IsAssignableFrom(type) && type != typeof(SceneNode))
         {
             var obj = Activator.CreateInstance(type) ?? throw new TemplateException(file, field, $"cannot make a {type.Name}");
-            Bind(obj, v, file, field);
+            // nested plain objects (event bindings) may hold node references too
+            Bind(obj, v, file, field, refs);
             return obj;
         }
         throw Wrong(v, type, file, field);
