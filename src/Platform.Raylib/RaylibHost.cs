@@ -30,7 +30,12 @@ public static class RaylibHost
             return NoDisplay;
         }
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        if (options.Antialias)
+        {
+            flags |= ConfigFlags.Msaa4xHint;
+        }
+        RL.SetConfigFlags(flags);
         RL.InitWindow(options.Width, options.Height, options.Title);
         if (!RL.IsWindowReady())
         {
@@ -48,6 +53,7 @@ public static class RaylibHost
         var context = new RaylibDrawContext(engine, fonts);
         var renderer = new SceneRenderer();
         engine.SetService<ITextMeasurer>(fonts);
+        engine.SetService(fonts);
         engine.SetService(renderer);
         try
         {

@@ -9,6 +9,9 @@ public sealed record RaylibHostOptions
 
     public int Height { get; init; } = ScreenInfo.ReferenceHeight;
 
+    /// <summary>Multisampled edges; smooth shapes cost about four times the fill on a software renderer.</summary>
+    public bool Antialias { get; init; } = true;
+
     /// <summary>Quit after this many frames; null runs until the window closes or a quit is asked for.</summary>
     public int? Frames { get; init; }
 

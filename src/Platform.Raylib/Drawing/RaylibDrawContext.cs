@@ -85,11 +85,17 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
             Rlgl.CheckRenderBatchLimit(n);
             Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
             Rlgl.Begin(DrawMode.Triangles);
+            var last = PColor.Clear;
             for (var i = start; i < start + n; i++)
             {
                 var c = tinted ? colors[i].Multiply(tint) : colors[i];
+                // the colour is state carried into each vertex: set it only when it changes
+                if (i == start || c != last)
+                {
+                    Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+                    last = c;
+                }
                 var p = Vector2.Transform(positions[i], m);
-                Rlgl.Color4ub(c.R, c.G, c.B, c.A);
                 Rlgl.Vertex2f(p.X, p.Y);
             }
             Rlgl.End();

@@ -24,7 +24,18 @@ public static class FieldBinder
             var field = where + "." + p.Name;
             var member = FindMember(type, p.Name) ?? throw new TemplateException(file, field, $"{type.Name} has no public field or property \"{p.Name}\"");
             var memberType = member is FieldInfo fi ? fi.FieldType : ((PropertyInfo)member).PropertyType;
-            void Set(object? v) => SetMember(member, target, v);
+            void Set(object? v)
+            {
+                try
+                {
+                    SetMember(member, target, v);
+                }
+                catch (TargetInvocationException e) when (e.InnerException is not null)
+                {
+                    // a setter that validates (a polygon's points) gets reported against the template's field
+                    throw new TemplateException(file, field, e.InnerException.Message, e.InnerException);
+                }
+            }
             Assign(p.Value, memberType, file, field, Set, refs);
         }
     }
