@@ -110,8 +110,9 @@ public partial class UIManager
         }
     }
 
-    private void AudioGold()
+    private static void AudioGold()
     {
+        AudioManager.Gold();
     }
 
     /// <summary>Shows a localized message over the HUD for a moment.</summary>

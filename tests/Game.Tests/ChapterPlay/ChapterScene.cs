@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using Ardelle.Game.Tests.Data;
 using Ardelle.Platform;
+using Ardelle.Platform.Audio;
 using Ardelle.Platform.Resources;
 using Ardelle.Platform.Testing;
 using com.quorvane.ardelle;
@@ -29,6 +30,8 @@ public sealed class ChapterScene : IDisposable
         StaticState.Reset();
         directory = Path.Combine(Path.GetTempPath(), "ardelle-chapter-" + Guid.NewGuid().ToString("N"));
         Engine = new Engine(ResourceStore.Default(), new AppStorage(directory), new MemoryLogSink());
+        Audio = new RecordingAudioBackend(Engine);
+        Engine.SetService<IAudioBackend>(Audio);
         GameSetup.Configure(Engine, new GameOptions());
         Engine.Templates.RegisterAssembly(typeof(ChapterScene).Assembly);
         LogCapture.Start();
@@ -57,6 +60,8 @@ public sealed class ChapterScene : IDisposable
     public Engine Engine { get; }
 
     public TestDriver Driver { get; }
+
+    public RecordingAudioBackend Audio { get; }
 
     public ChapterConfig Config { get; }
 
