@@ -1,4 +1,5 @@
 using Ardelle.Platform;
+using Ardelle.Platform.Animation;
 using com.quorvane.ardelle.boot;
 using com.quorvane.ardelle.conf;
 using com.quorvane.ardelle.manager;
@@ -35,6 +36,14 @@ public static class GameSetup
         {
             FlatScene.Register(engine, name, "scenes/" + name);
         }
+        if (options.PreviewRig is { } rig)
+        {
+            if (!engine.Resources.Exists("rigs/" + rig + ".json"))
+            {
+                throw new ArgumentException($"no rig \"{rig}\" (looked for content/rigs/{rig}.json)");
+            }
+            engine.Scenes.Register(PreviewScene, e => RigPreview.Build(e, rig));
+        }
         if (options.StartScene is { } scene && !engine.Scenes.IsRegistered(scene))
         {
             throw new ArgumentException($"unknown scene \"{scene}\"; known: {string.Join(", ", engine.Scenes.Names.Order(StringComparer.Ordinal))}");
@@ -49,11 +58,13 @@ public static class GameSetup
             CacheUtil.Put(CacheUtil.KEY_CHAPTER_ID, (long)chapterId);
             DataBoot.requestedScene = GameConstant.Scene.Chapter;
         }
-        var first = options.StartScene ?? BootScene;
-        if (first != BootScene)
+        var first = options.PreviewRig is not null ? PreviewScene : options.StartScene ?? BootScene;
+        if (first != BootScene && first != PreviewScene)
         {
             DataBoot.Prepare(engine);
         }
         engine.Scenes.LoadNow(first);
     }
+
+    private const string PreviewScene = "Preview";
 }

@@ -127,7 +127,7 @@ public static class TextLayout
             foreach (var ch in run.Text)
             {
                 var space = ch == ' ' || ch == '\t';
-                var wide = ApproxTextMeasurer.IsWide(ch);
+                var wide = !char.IsSurrogate(ch) && ApproximateTextMeasurer.IsWide(new Rune(ch));
                 if (sb.Length > 0 && (space != inSpace || wide))
                 {
                     yield return new Token(sb.ToString(), run, inSpace, false, measure(sb.ToString(), run));

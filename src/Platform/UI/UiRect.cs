@@ -129,6 +129,10 @@ public sealed class UiRect : Behaviour
         return true;
     }
 
+    /// <summary>As <see cref="ScreenToLocal"/>, for a window point (pixels, y down) such as the camera's world-to-screen gives.</summary>
+    public bool WindowToLocal(Vector2 windowPoint, out Vector2 local) =>
+        ScreenToLocal(UiCanvas.WindowToScreen(Engine, windowPoint), out local);
+
     public bool ContainsScreenPoint(Vector2 screenPoint) => ScreenToLocal(screenPoint, out var local) && Rect.Contains(local);
 
     /// <summary>The four corners in UI screen space: bottom-left, top-left, top-right, bottom-right.</summary>

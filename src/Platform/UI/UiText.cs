@@ -125,7 +125,7 @@ public class UiText : UiGraphic
 
     private List<TextLine> Layout(float pixelScale)
     {
-        var measurer = Engine.TryGetService<ITextMeasurer>() ?? ApproxTextMeasurer.Instance;
+        var measurer = Engine.TryGetService<ITextMeasurer>() ?? ApproximateTextMeasurer.Instance;
         var width = Rect.Width;
         var key = (text, FontSize, Bold, Color, width, WordWrap, RichText, pixelScale, LineSpacing, (ITextMeasurer?)measurer);
         if (lines is not null && key == cacheKey)

@@ -49,6 +49,7 @@ public sealed class ChapterScene : IDisposable
         };
         DbUtil.Save(Config);
         Engine.Templates.Define("chapter/testChapter", ChapterTemplate(birds));
+        StandInCharacter.DefineIfMissing(Engine);
         Driver = new TestDriver(Engine);
         EventManager.Register<Chapter.ChapterResult?>(GameConstant.Event.GAME_OVER, Results.Add);
         if (load)

@@ -4,7 +4,10 @@ using com.quorvane.ardelle.state.bird;
 
 namespace Ardelle.Game.Tests.ChapterPlay;
 
-/// <summary>Birds that end in a chosen state, without their rig: the chapter only looks at that state.</summary>
+/// <summary>
+/// Birds that end in a chosen state, without their rig or their own start: the chapter only looks at the
+/// state a bird's machine is in when it is destroyed.
+/// </summary>
 public static class TestBirds
 {
     public enum End
@@ -21,7 +24,8 @@ public static class TestBirds
         var node = engine.CreateNode("bird");
         node.Position = new System.Numerics.Vector3(x, y, 0);
         var bird = node.AddBehaviour<Bird>();
-        var machine = new BirdStateMachine(bird);
+        bird.Enabled = false;
+        var machine = new BareMachine(bird);
         bird.stateMachine = machine;
         machine.Change(end switch
         {
@@ -41,14 +45,26 @@ public static class TestBirds
         }
     }
 
-    private sealed class QuietElectrocuted(BirdStateMachine m) : Dying(m)
+    // the machine starts without its perched state, which needs the rig
+    private sealed class BareMachine(Bird bird) : BirdStateMachine(bird)
+    {
+        public override void Change(BirdState state)
+        {
+            if (state is not Idling)
+            {
+                base.Change(state);
+            }
+        }
+    }
+
+    private sealed class QuietElectrocuted(BirdStateMachine m) : Electrocuted(m)
     {
         public override void Enter()
         {
         }
     }
 
-    private sealed class QuietEscaping(BirdStateMachine m) : Escaping(m)
+    private sealed class QuietEscaping(BirdStateMachine m) : Escaping(m, System.Numerics.Vector3.Zero)
     {
         public override void Enter()
         {

@@ -1,3 +1,4 @@
+using Ardelle.Platform.Graphics;
 using Ardelle.Platform.UI;
 
 namespace Ardelle.Platform.Tests.UI;
@@ -6,7 +7,7 @@ public class TextLayoutTests
 {
     // the approximate measurer: 10-unit text is 5.5 units a narrow character, 10 a wide one
     private static string[] Lines(string text, float width, bool wrap = true) =>
-        TextLayout.Lay(RichText.Parse(text, 10, false, Color.White), width, wrap, ApproxTextMeasurer.Instance, 1f)
+        TextLayout.Lay(RichText.Parse(text, 10, false, Color.White), width, wrap, ApproximateTextMeasurer.Instance, 1f)
             .Select(l => string.Concat(l.Pieces.Select(p => p.Text))).ToArray();
 
     public static TheoryData<string, float, string[]> Cases => new()
@@ -29,7 +30,7 @@ public class TextLayoutTests
     [Fact]
     public void ALineIsAsTallAsItsLargestText()
     {
-        var lines = TextLayout.Lay(RichText.Parse("a<size=30>B</size>\nc", 10, false, Color.White), 1000, true, ApproxTextMeasurer.Instance, 1f);
+        var lines = TextLayout.Lay(RichText.Parse("a<size=30>B</size>\nc", 10, false, Color.White), 1000, true, ApproximateTextMeasurer.Instance, 1f);
         Assert.Equal(36f, lines[0].Height, 3);
         Assert.Equal(12f, lines[1].Height, 3);
     }

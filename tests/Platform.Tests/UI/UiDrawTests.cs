@@ -17,7 +17,7 @@ internal sealed class RecordingContext(int width, int height) : IDrawContext
 
     public int Height => height;
 
-    public Vector2 Measure(string text, FontSpec font) => ApproxTextMeasurer.Instance.Measure(text, font);
+    public Vector2 Measure(string text, FontSpec font) => ApproximateTextMeasurer.Instance.Measure(text, font);
 
     public void DrawMesh(Mesh mesh, in Matrix3x2 transform, Color tint) => Calls.Add("mesh");
 

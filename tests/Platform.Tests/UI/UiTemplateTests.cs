@@ -77,3 +77,26 @@ public class UiTemplateTests
         Assert.Contains("Nope", e.Message);
     }
 }
+
+public class UiSampleTests
+{
+    [Fact]
+    public void TheGallerySampleLoadsAndItsReelScrolls()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Ardelle.slnx")))
+        {
+            dir = dir.Parent;
+        }
+        var engine = new Engine(new Resources.ResourceStore(Path.Combine(dir!.FullName, "content")));
+        engine.Templates.RegisterAssembly(typeof(UiCanvas).Assembly);
+        engine.Templates.Instantiate("samples/ui");
+        var driver = new TestDriver(engine);
+        var scroll = engine.Find("Canvas/panel/Scroll View")!.GetBehaviour<UiScrollView>()!;
+
+        driver.DragNode("Canvas/panel/Scroll View/Content/cell1", new Vector2(-300, 0));
+        driver.Frames(120);
+
+        Assert.InRange(scroll.HorizontalNormalizedPosition, 0.3f, 1f);
+    }
+}
