@@ -3,6 +3,7 @@ using Ardelle.Platform.Animation;
 using com.quorvane.ardelle.boot;
 using com.quorvane.ardelle.conf;
 using com.quorvane.ardelle.manager;
+using com.quorvane.ardelle.media;
 using com.quorvane.ardelle.util;
 
 namespace com.quorvane.ardelle;
@@ -28,6 +29,7 @@ public static class GameSetup
         engine.Templates.RegisterAssembly(typeof(Engine).Assembly);
         engine.Templates.RegisterAssembly(typeof(GameSetup).Assembly);
         PrefabManager.Init(engine);
+        GameSounds.Install(engine);
         foreach (var name in Scenes)
         {
             engine.Scenes.Register(name, "scenes/" + name);
