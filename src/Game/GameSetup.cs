@@ -16,6 +16,7 @@ public static class GameSetup
     public static void Configure(Engine engine, GameOptions options)
     {
         LogUtil.UseSink(engine.Log);
+        engine.SetService(options);
         if (options.Seed is { } seed)
         {
             RandomUtil.Seed(seed);
@@ -41,9 +42,9 @@ public static class GameSetup
         }
     }
 
-    /// <summary>Makes the first scene.</summary>
+    /// <summary>Makes the first scene: the boot, which prepares the data and then goes where the options ask.</summary>
     public static void Start(Engine engine, GameOptions options) =>
-        engine.Scenes.LoadNow(options.PreviewRig is not null ? PreviewScene : options.StartScene ?? BootScene);
+        engine.Scenes.LoadNow(options.PreviewRig is not null ? PreviewScene : BootScene);
 
     private const string PreviewScene = "Preview";
 }

@@ -25,5 +25,7 @@ public static class StaticState
         ServerConfig.Reset();
         PrefabManager.Reset();
         GameManager.instance = null;
+        Main.instance = null;
+        Main.viewStack.Clear();
     }
 }
