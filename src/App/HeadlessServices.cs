@@ -1,4 +1,5 @@
 using Ardelle.Platform;
+using Ardelle.Platform.Audio;
 using Ardelle.Platform.Graphics;
 
 namespace Ardelle.App;
@@ -6,5 +7,9 @@ namespace Ardelle.App;
 /// <summary>The services a run without a window uses in place of the window's.</summary>
 public static class HeadlessServices
 {
-    public static void Install(Engine engine) => HeadlessRendering.Install(engine);
+    public static void Install(Engine engine)
+    {
+        HeadlessRendering.Install(engine);
+        engine.SetService<IAudioBackend>(new RecordingAudioBackend(engine));
+    }
 }

@@ -1,6 +1,9 @@
 using Ardelle.Platform;
 using Ardelle.Platform.Animation;
+using com.quorvane.ardelle.boot;
+using com.quorvane.ardelle.conf;
 using com.quorvane.ardelle.manager;
+using com.quorvane.ardelle.media;
 using com.quorvane.ardelle.util;
 
 namespace com.quorvane.ardelle;
@@ -13,6 +16,9 @@ public static class GameSetup
     /// <summary>Scenes made from templates/scenes/NAME.json.</summary>
     public static readonly string[] Scenes = [BootScene];
 
+    /// <summary>Scenes whose template's top-level objects become roots (see FlatScene).</summary>
+    public static readonly string[] FlatScenes = [GameConstant.Scene.Chapter, GameConstant.Scene.Stage];
+
     public static void Configure(Engine engine, GameOptions options)
     {
         LogUtil.UseSink(engine.Log);
@@ -24,9 +30,14 @@ public static class GameSetup
         engine.Templates.RegisterAssembly(typeof(Engine).Assembly);
         engine.Templates.RegisterAssembly(typeof(GameSetup).Assembly);
         PrefabManager.Init(engine);
+        GameSounds.Install(engine);
         foreach (var name in Scenes)
         {
             engine.Scenes.Register(name, "scenes/" + name);
+        }
+        foreach (var name in FlatScenes)
+        {
+            FlatScene.Register(engine, name, "scenes/" + name);
         }
         if (options.PreviewRig is { } rig)
         {

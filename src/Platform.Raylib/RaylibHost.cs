@@ -58,6 +58,7 @@ public static class RaylibHost
         try
         {
             UpdateScreen(engine);
+            Audio.RaylibAudioBackend.Install(engine);
             options.Start?.Invoke();
             var frames = 0;
             var shotTaken = false;

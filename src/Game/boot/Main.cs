@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using Ardelle.Platform;
 using Ardelle.Platform.Routines;
 using Ardelle.Platform.Scene;
 using Ardelle.Platform.UI;
@@ -68,11 +69,10 @@ public partial class Main : Behaviour
         StartRoutine(_progress(), nameof(_progress));
         try
         {
-            var storage = Engine.Storage ?? throw new InvalidOperationException("the engine has no data directory");
-            DbUtil.Init(storage.DataDirectory);
+            DbUtil.Init(_dataDirectory(Engine));
             DbUtil.InitDb(() =>
             {
-                StaticDataLoader.Init(Engine.Resources.ReadText(StaticDataLoader.RESOURCE_NAME + ".json"));
+                _loadStaticData(Engine);
                 finish = true;
             });
         }
@@ -83,6 +83,23 @@ public partial class Main : Behaviour
             _fail();
         }
     }
+
+    /// <summary>
+    /// The boot's data duties in one go, without the loading screen: database, static data, account and
+    /// player. For starting a scene directly (tests, tools).
+    /// </summary>
+    public static void Prepare(Engine engine)
+    {
+        DbUtil.Init(_dataDirectory(engine));
+        DbUtil.InitDb(() => _loadStaticData(engine));
+        _initUser();
+    }
+
+    private static string _dataDirectory(Engine engine) =>
+        (engine.Storage ?? throw new InvalidOperationException("the engine has no data directory")).DataDirectory;
+
+    private static void _loadStaticData(Engine engine) =>
+        StaticDataLoader.Init(engine.Resources.ReadText(StaticDataLoader.RESOURCE_NAME + ".json"));
 
     public override void OnDestroy()
     {
