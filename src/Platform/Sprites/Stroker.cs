@@ -5,7 +5,7 @@ namespace Ardelle.Platform.Sprites;
 /// <summary>Thick polylines with round joins and round caps, as triangles.</summary>
 public static class Stroker
 {
-    private const float ArcStep = MathF.PI / 10f;
+    private const float ArcStep = MathF.PI / 16f;
 
     /// <summary>Strokes a polyline (closed: back to its first point) centred on its points.</summary>
     public static void Stroke(IReadOnlyList<Vector2> points, bool closed, float width, Color color, TriangleSink sink)
