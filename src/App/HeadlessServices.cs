@@ -1,4 +1,6 @@
 using Ardelle.Platform;
+using Ardelle.Platform.Audio;
+using Ardelle.Platform.Graphics;
 
 namespace Ardelle.App;
 
@@ -7,5 +9,7 @@ public static class HeadlessServices
 {
     public static void Install(Engine engine)
     {
+        HeadlessRendering.Install(engine);
+        engine.SetService<IAudioBackend>(new RecordingAudioBackend(engine));
     }
 }

@@ -62,7 +62,7 @@ public static class Program
         {
             HeadlessServices.Install(engine);
             GameSetup.Start(engine, gameOptions);
-            code = HeadlessHost.Run(engine, options.Frames);
+            code = HeadlessHost.Run(engine, options.Frames, () => engine.QuitRequested);
         }
         else
         {

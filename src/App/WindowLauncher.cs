@@ -1,17 +1,19 @@
 using Ardelle.Platform;
+using Ardelle.Platform.Raylib;
 
 namespace Ardelle.App;
 
 /// <summary>Opens the real window, once we know there is a display to open it on.</summary>
 public static class WindowLauncher
 {
-    public static bool HasDisplay() =>
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    public static bool HasDisplay() => RaylibHost.HasDisplay();
 
-    public static int Run(Engine engine, AppOptions options, Action start)
-    {
-        start();
-        return 0;
-    }
+    public static int Run(Engine engine, AppOptions options, Action start) =>
+        RaylibHost.Run(engine, new RaylibHostOptions
+        {
+            Frames = options.Frames,
+            ScreenshotPath = options.ScreenshotPath,
+            Start = start,
+            QuitRequested = () => engine.QuitRequested,
+        });
 }

@@ -65,6 +65,11 @@ public sealed class Engine
 
     public IReadOnlyList<IEngineSystem> Systems => systems;
 
+    /// <summary>Set by the game to end the run (a quit button, the window closing); hosts stop after the frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void RequestQuit() => QuitRequested = true;
+
     /// <summary>Raised after a frame's simulation, before rendering; hosts and drivers hook here.</summary>
     public event Action<Engine>? FrameEnded;
 

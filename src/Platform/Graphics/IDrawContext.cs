@@ -33,7 +33,10 @@ public interface IDrawContext : ITextMeasurer
     /// <summary>Triangles made this frame (three vertices each); not cached.</summary>
     void DrawTriangles(ReadOnlySpan<Vector2> positions, ReadOnlySpan<Color> colors, in Matrix3x2 transform);
 
-    /// <summary>Draws the source region of a texture resource onto the unit square [0,1]x[0,1] mapped by the transform.</summary>
+    /// <summary>
+    /// Draws the source region of a texture resource (in texture pixels, top-left origin; an empty rect is the whole
+    /// texture) onto the unit square [0,1]x[0,1] mapped by the transform, the image upright with local y up.
+    /// </summary>
     void DrawTexture(string texturePath, Rect source, in Matrix3x2 transform, Color tint);
 
     /// <summary>Draws one line of text with its top-left corner at the position, in pixels.</summary>

@@ -31,4 +31,10 @@ public sealed class Contact
 
     /// <summary>This side's shape behaviour, when the physics layer has one.</summary>
     public object? SelfShape { get; init; }
+
+    /// <summary>True when either shape is a trigger (the pair pushes nothing and reports through OnTrigger*).</summary>
+    public bool IsTrigger { get; init; }
+
+    /// <summary>The body the other shape sits on; null for a shape with a static body of its own.</summary>
+    public RigidBody2D? OtherBody { get; init; }
 }

@@ -24,7 +24,18 @@ public static class FieldBinder
             var field = where + "." + p.Name;
             var member = FindMember(type, p.Name) ?? throw new TemplateException(file, field, $"{type.Name} has no public field or property \"{p.Name}\"");
             var memberType = member is FieldInfo fi ? fi.FieldType : ((PropertyInfo)member).PropertyType;
-            void Set(object? v) => SetMember(member, target, v);
+            void Set(object? v)
+            {
+                try
+                {
+                    SetMember(member, target, v);
+                }
+                catch (TargetInvocationException e) when (e.InnerException is not null)
+                {
+                    // a setter that validates (a polygon's points) gets reported against the template's field
+                    throw new TemplateException(file, field, e.InnerException.Message, e.InnerException);
+                }
+            }
             Assign(p.Value, memberType, file, field, Set, refs);
         }
     }
@@ -69,7 +80,7 @@ public static class FieldBinder
             }
             return;
         }
-        set(Convert(value, type, file, field));
+        set(Convert(value, type, file, field, refs: refs));
     }
 
     private static bool ContainsReference(JsonElement array)
@@ -157,11 +168,11 @@ public static class FieldBinder
         return list;
     }
 
-    public static object? Convert(JsonElement v, Type type, string file, string field, float defaultZ = 0f)
+    public static object? Convert(JsonElement v, Type type, string file, string field, float defaultZ = 0f, RefSink? refs = null)
     {
         try
         {
-            return ConvertCore(v, type, file, field, defaultZ);
+            return ConvertCore(v, type, file, field, defaultZ, refs);
         }
         catch (Exception e) when (e is FormatException or InvalidOperationException or OverflowException)
         {
@@ -169,7 +180,7 @@ public static class FieldBinder
         }
     }
 
-    private static object? ConvertCore(JsonElement v, Type type, string file, string field, float defaultZ)
+    private static object? ConvertCore(JsonElement v, Type type, string file, string field, float defaultZ, RefSink? refs)
     {
         var nullable = Nullable.GetUnderlyingType(type);
         if (v.ValueKind == JsonValueKind.Null)
@@ -250,7 +261,7 @@ public static class FieldBinder
             var i = 0;
             foreach (var item in v.EnumerateArray())
             {
-                items[i] = Convert(item, element, file, $"{field}[{i}]");
+                items[i] = Convert(item, element, file, $"{field}[{i}]", refs: refs);
                 i++;
             }
             return MakeList(type, element, items);
@@ -276,7 +287,8 @@ public static class FieldBinder
         if (v.ValueKind == JsonValueKind.Object && !typeof(Behaviour).IsAssignableFrom(type) && type != typeof(SceneNode))
         {
             var obj = Activator.CreateInstance(type) ?? throw new TemplateException(file, field, $"cannot make a {type.Name}");
-            Bind(obj, v, file, field);
+            // nested plain objects (event bindings) may hold node references too
+            Bind(obj, v, file, field, refs);
             return obj;
         }
         throw Wrong(v, type, file, field);

@@ -1,0 +1,168 @@
+using System.Numerics;
+using Ardelle.Platform.Input;
+using Ardelle.Platform.Scene;
+using Ardelle.Platform.UI;
+using com.quorvane.ardelle.conf;
+using com.quorvane.ardelle.model;
+using com.quorvane.ardelle.state.character;
+
+namespace com.quorvane.ardelle.controller;
+
+/// <summary>
+/// What the HUD controls are bound to in the scene: forwards them to the character's machine and swaps the
+/// controls' sprites. The A and D keys walk; Space and W jump.
+/// </summary>
+public class InputController : Behaviour
+{
+    public Character character = null!;
+
+    public UiImage? gunBtn;
+
+    public UiImage? bombBtn;
+
+    public UiImage? aimBg;
+
+    /// <summary>Turned by the attack states to point along the aim.</summary>
+    public UiImage? aimPointer;
+
+    public UiImage? moveBg;
+
+    public UiImage? moveCenterBtn;
+
+    /// <summary>Shown at the gun while the gun is in use; the attack states place and turn it.</summary>
+    public SceneNode? weponArrow;
+
+    public string? gunSelectedSprite;
+
+    public string? gunUnSelectedSprite;
+
+    public string? bombSelectedSprite;
+
+    public string? bombUnSelectedSprite;
+
+    public string? aimingBgSprite;
+
+    public string? unAimingBgSprite;
+
+    public string? aimingPointerSprite;
+
+    public string? unAimingPointerSprite;
+
+    public string? moveLeftSprite;
+
+    public string? moveRightSprite;
+
+    public string? unMoveSprite;
+
+    public string? moveCenterSprite;
+
+    public string? moveCenterPressSprite;
+
+    private CharacterStateMachine? Machine => character.stateMachine;
+
+    public override void Update(float dt)
+    {
+        var input = Engine.Input;
+        if (input.WasKeyPressed(Key.A))
+        {
+            Walk(new Vector3(-1f, 0f, 0f));
+        }
+        if (input.WasKeyPressed(Key.D))
+        {
+            Walk(new Vector3(1f, 0f, 0f));
+        }
+        if (input.WasKeyReleased(Key.A) || input.WasKeyReleased(Key.D))
+        {
+            StopWalk();
+        }
+        if (input.WasKeyPressed(Key.Space) || input.WasKeyPressed(Key.W))
+        {
+            Jump();
+        }
+    }
+
+    public void StartWalk(Vector3 direction) => SetSprite(moveCenterBtn, moveCenterPressSprite);
+
+    public void Walk(Vector3 direction)
+    {
+        Machine?.ChangeDirection(direction.X < 0f ? GameConstant.Direction.LEFT : GameConstant.Direction.RIGHT);
+        Machine?.Walk();
+    }
+
+    public void StopWalk()
+    {
+        SetSprite(moveCenterBtn, moveCenterSprite);
+        Machine?.StopWalk();
+    }
+
+    public void UseGun()
+    {
+        weponArrow?.SetActive(true);
+        character.ChangeWepon(GameConstant.WeponType.GUN);
+        UnselectWepons();
+        SetSprite(gunBtn, gunSelectedSprite);
+        Aim(Vector3.Zero);
+    }
+
+    public void UseBomb()
+    {
+        character.ChangeWepon(GameConstant.WeponType.BOMB);
+        UnselectWepons();
+        SetSprite(bombBtn, bombSelectedSprite);
+        Aim(new Vector3(10f, 10f, 10f));
+    }
+
+    public void StartAim(Vector3 direction)
+    {
+        SetSprite(aimBg, aimingBgSprite);
+        SetSprite(aimPointer, aimingPointerSprite);
+        Aim(direction);
+    }
+
+    /// <summary>The knob offset in HUD units; x picks the facing (exactly 0 counts as right).</summary>
+    public void Aim(Vector3 direction)
+    {
+        Machine?.ChangeDirection(direction.X < 0f ? GameConstant.Direction.LEFT : GameConstant.Direction.RIGHT);
+        Machine?.Aim(direction);
+    }
+
+    public void EndAim()
+    {
+        UnselectWepons();
+        weponArrow?.SetActive(false);
+        SetSprite(aimBg, unAimingBgSprite);
+        SetSprite(aimPointer, unAimingPointerSprite);
+        Machine?.Fire();
+    }
+
+    public void ReleaseWepon()
+    {
+        UnselectWepons();
+        weponArrow?.SetActive(false);
+        Machine?.Reset();
+    }
+
+    public void Jump() => Machine?.Jump();
+
+    /// <summary>Holds the fully lowered gun pose, for checking the rig.</summary>
+    public void Test()
+    {
+        var entry = character.skeletonAnimation.SetAnimation(0, GameConstant.ANIMATION_CHARACTER_AIM_GUN_UP, false);
+        entry.TrackTime = 1.333f;
+        entry.TimeScale = 0f;
+    }
+
+    private void UnselectWepons()
+    {
+        SetSprite(gunBtn, gunUnSelectedSprite);
+        SetSprite(bombBtn, bombUnSelectedSprite);
+    }
+
+    private static void SetSprite(UiImage? image, string? sprite)
+    {
+        if (image != null)
+        {
+            image.Sprite = sprite;
+        }
+    }
+}

@@ -1,0 +1,19 @@
+using Ardelle.Platform.Scene;
+
+namespace com.quorvane.ardelle.model.wepon;
+
+/// <summary>The gun's shot: kills a bird, stops on anything solid, flies past the character and the unknown.</summary>
+public class Bullet : Wepon
+{
+    public override void TouchBird(SceneNode other)
+    {
+        // PENDING-BIRD BeAttacked
+        Node.Destroy();
+    }
+
+    public override void TouchObstacle(SceneNode other) => Node.Destroy();
+
+    public override void TouchFloor(SceneNode other) => Node.Destroy();
+
+    public override void TouchWall(SceneNode other) => Node.Destroy();
+}

@@ -1,0 +1,252 @@
+using System.Numerics;
+using Ardelle.Platform.Graphics;
+using Ardelle.Platform.Raylib.Fonts;
+using Raylib_cs;
+using Material = Ardelle.Platform.Graphics.Material;
+using Mesh = Ardelle.Platform.Graphics.Mesh;
+using PColor = Ardelle.Platform.Color;
+using RColor = Raylib_cs.Color;
+using RL = Raylib_cs.Raylib;
+
+namespace Ardelle.Platform.Raylib.Drawing;
+
+/// <summary>
+/// Draws through raylib's batched immediate mode: meshes and triangles are transformed on the CPU and queued
+/// into the same batch, so a frame of vector art costs a few draw calls. Back-face culling is off, so the
+/// y flip of the world-to-screen transform never makes a triangle vanish.
+/// </summary>
+public sealed class RaylibDrawContext : IDrawContext, IDisposable
+{
+    // vertices queued per chunk; well inside raylib's default batch
+    private const int ChunkVertices = 3 * 1024;
+
+    private readonly FontLibrary fonts;
+    private readonly TextureCache textures;
+    private readonly ShaderCache shaders;
+    private readonly Stack<Rect> clips = new();
+    private readonly Stack<Shader?> materials = new();
+
+    public RaylibDrawContext(Engine engine, FontLibrary fonts)
+    {
+        this.fonts = fonts;
+        textures = new TextureCache(engine.Resources, engine.Log);
+        shaders = new ShaderCache(textures, engine.Log);
+    }
+
+    public int Width => RL.GetScreenWidth();
+
+    public int Height => RL.GetScreenHeight();
+
+    public FontLibrary Fonts => fonts;
+
+    /// <summary>Called at the start of each frame's drawing.</summary>
+    public void BeginFrame()
+    {
+        Rlgl.DisableBackfaceCulling();
+        clips.Clear();
+        materials.Clear();
+    }
+
+    /// <summary>Called before the frame is shown: closes what a drawable left open.</summary>
+    public void EndFrame()
+    {
+        if (clips.Count > 0)
+        {
+            clips.Clear();
+            RL.EndScissorMode();
+        }
+        if (materials.Count > 0)
+        {
+            materials.Clear();
+            RL.EndShaderMode();
+        }
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    public Vector2 Measure(string text, FontSpec font) => fonts.Measure(text, font);
+
+    public void DrawMesh(Mesh mesh, in Matrix3x2 transform, PColor tint) => Triangles(mesh.Positions, mesh.Colors, transform, tint);
+
+    public void DrawTriangles(ReadOnlySpan<Vector2> positions, ReadOnlySpan<PColor> colors, in Matrix3x2 transform)
+    {
+        if (positions.Length % 3 != 0 || colors.Length != positions.Length)
+        {
+            throw new ArgumentException("three vertices per triangle and one colour per vertex");
+        }
+        Triangles(positions, colors, transform, PColor.White);
+    }
+
+    private static void Triangles(ReadOnlySpan<Vector2> positions, ReadOnlySpan<PColor> colors, Matrix3x2 m, PColor tint)
+    {
+        var tinted = tint != PColor.White;
+        for (var start = 0; start < positions.Length; start += ChunkVertices)
+        {
+            var n = Math.Min(ChunkVertices, positions.Length - start);
+            Rlgl.CheckRenderBatchLimit(n);
+            Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+            Rlgl.Begin(DrawMode.Triangles);
+            var last = PColor.Clear;
+            for (var i = start; i < start + n; i++)
+            {
+                var c = tinted ? colors[i].Multiply(tint) : colors[i];
+                // the colour is state carried into each vertex: set it only when it changes
+                if (i == start || c != last)
+                {
+                    Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+                    last = c;
+                }
+                var p = Vector2.Transform(positions[i], m);
+                Rlgl.Vertex2f(p.X, p.Y);
+            }
+            Rlgl.End();
+        }
+    }
+
+    public void DrawTexture(string texturePath, Rect source, in Matrix3x2 transform, PColor tint)
+    {
+        if (textures.Get(texturePath) is not { } tex)
+        {
+            return;
+        }
+        if (source.Width == 0 || source.Height == 0)
+        {
+            source = new Rect(0, 0, tex.Width, tex.Height);
+        }
+        float u0 = source.X / tex.Width, u1 = source.XMax / tex.Width;
+        float v0 = source.Y / tex.Height, v1 = source.YMax / tex.Height;
+        // local (0,0) is the image's bottom-left, (1,1) its top-right
+        var bl = Vector2.Transform(new Vector2(0, 0), transform);
+        var br = Vector2.Transform(new Vector2(1, 0), transform);
+        var tr = Vector2.Transform(new Vector2(1, 1), transform);
+        var tl = Vector2.Transform(new Vector2(0, 1), transform);
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        Rlgl.TexCoord2f(u0, v0);
+        Rlgl.Vertex2f(tl.X, tl.Y);
+        Rlgl.TexCoord2f(u0, v1);
+        Rlgl.Vertex2f(bl.X, bl.Y);
+        Rlgl.TexCoord2f(u1, v1);
+        Rlgl.Vertex2f(br.X, br.Y);
+        Rlgl.TexCoord2f(u1, v0);
+        Rlgl.Vertex2f(tr.X, tr.Y);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    public void DrawText(string text, Vector2 position, FontSpec font, PColor color)
+    {
+        if (text.Length == 0 || color.A == 0)
+        {
+            return;
+        }
+        fonts.Draw(text, position, font, new RColor(color.R, color.G, color.B, color.A));
+    }
+
+    public void PushClip(Rect pixels)
+    {
+        if (clips.Count > 0)
+        {
+            pixels = Intersect(clips.Peek(), pixels);
+        }
+        clips.Push(pixels);
+        ApplyClip();
+    }
+
+    public void PopClip()
+    {
+        if (clips.Count == 0)
+        {
+            throw new InvalidOperationException("PopClip without a matching PushClip");
+        }
+        clips.Pop();
+        ApplyClip();
+    }
+
+    private void ApplyClip()
+    {
+        // scissor mode flushes the batch itself
+        if (clips.Count == 0)
+        {
+            RL.EndScissorMode();
+            return;
+        }
+        var r = clips.Peek();
+        var x = (int)MathF.Floor(r.X);
+        var y = (int)MathF.Floor(r.Y);
+        var w = Math.Max(0, (int)MathF.Ceiling(r.XMax) - x);
+        var h = Math.Max(0, (int)MathF.Ceiling(r.YMax) - y);
+        RL.BeginScissorMode(x, y, w, h);
+    }
+
+    private static Rect Intersect(Rect a, Rect b)
+    {
+        var min = Vector2.Max(a.Min, b.Min);
+        var max = Vector2.Max(min, Vector2.Min(a.Max, b.Max));
+        return Rect.FromMinMax(min, max);
+    }
+
+    public void DrawFullscreen(Material material)
+    {
+        // without its shader a full-screen pass would only paint the window white
+        if (!shaders.Compiles(material))
+        {
+            return;
+        }
+        BeginMaterial(material);
+        float w = Width, h = Height;
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Rlgl.TexCoord2f(0, 0);
+        Rlgl.Vertex2f(0, 0);
+        Rlgl.TexCoord2f(0, 1);
+        Rlgl.Vertex2f(0, h);
+        Rlgl.TexCoord2f(1, 1);
+        Rlgl.Vertex2f(w, h);
+        Rlgl.TexCoord2f(1, 0);
+        Rlgl.Vertex2f(w, 0);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        EndMaterial();
+    }
+
+    public void BeginMaterial(Material material)
+    {
+        // uniforms belong to what is drawn after them: send what is queued first
+        Rlgl.DrawRenderBatchActive();
+        var shader = shaders.Prepare(material);
+        materials.Push(shader);
+        if (shader is { } s)
+        {
+            RL.BeginShaderMode(s);
+        }
+    }
+
+    public void EndMaterial()
+    {
+        if (materials.Count == 0)
+        {
+            throw new InvalidOperationException("EndMaterial without a matching BeginMaterial");
+        }
+        materials.Pop();
+        Rlgl.DrawRenderBatchActive();
+        var outer = materials.Count > 0 ? materials.Peek() : null;
+        if (outer is { } s)
+        {
+            RL.BeginShaderMode(s);
+        }
+        else
+        {
+            RL.EndShaderMode();
+        }
+    }
+
+    public void Dispose()
+    {
+        shaders.Dispose();
+        textures.Dispose();
+    }
+}

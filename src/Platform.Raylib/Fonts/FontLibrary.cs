@@ -1,0 +1,271 @@
+using System.Numerics;
+using System.Text;
+using Ardelle.Platform.Graphics;
+using Raylib_cs;
+using RColor = Raylib_cs.Color;
+using RL = Raylib_cs.Raylib;
+
+namespace Ardelle.Platform.Raylib.Fonts;
+
+/// <summary>
+/// The game's fonts: DejaVu Sans (regular and bold) for Latin text and a CJK face for Chinese, paired per run
+/// of text. Each pixel size drawn gets its own atlas so text stays crisp; glyphs are added as texts need them.
+/// With no font file found, raylib's built-in font is used and that is logged once.
+/// </summary>
+public sealed class FontLibrary : ITextMeasurer, IDisposable
+{
+    public const float LineHeight = ApproximateTextMeasurer.LineHeight;
+
+    private static readonly string[] RegularPaths = ["/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf"];
+    private static readonly string[] BoldPaths = ["/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf"];
+
+    private static readonly (string Path, int Face)[] CjkPaths =
+    [
+        ("/usr/share/fonts/truetype/wqy/wqy-microhei.ttc", 0),
+        ("/usr/share/fonts/opentype/noto/NotoSansCJK-Regular.ttc", 2),
+        ("/usr/share/fonts/truetype/droid/DroidSansFallbackFull.ttf", 0),
+    ];
+
+    private readonly FontFace? regular;
+    private readonly FontFace? bold;
+    private readonly FontFace? cjk;
+    private readonly Dictionary<(FontFace Face, int Size), FontAtlas> atlases = [];
+    private readonly Dictionary<FontFace, SortedSet<int>> codepoints = [];
+    private readonly ILogSink log;
+
+    public FontLibrary(ILogSink log)
+    {
+        this.log = log;
+        regular = FirstOf(RegularPaths.Select(p => (p, 0)));
+        bold = FirstOf(BoldPaths.Select(p => (p, 0))) ?? regular;
+        cjk = FirstOf(CjkPaths);
+        if (regular is null)
+        {
+            log.Error("no TrueType font found (install fonts-dejavu-core); text uses the built-in font");
+        }
+        else if (cjk is null)
+        {
+            log.Info("no CJK font found (install fonts-wqy-microhei); Chinese text will not show");
+        }
+    }
+
+    public string Describe() => $"fonts: {regular?.Name ?? "built-in"}, {bold?.Name ?? "built-in"}, {cjk?.Name ?? "no CJK"}";
+
+    /// <summary>The atlas size for a requested size: exact up to 48 px, then in steps of 8 (scaled down a little, filtered).</summary>
+    public static int PixelSizeFor(float size)
+    {
+        var s = Math.Max(1, (int)MathF.Ceiling(size - 0.01f));
+        return s <= 48 ? s : (s + 7) / 8 * 8;
+    }
+
+    /// <summary>Rasterises the glyphs of these texts now (e.g. every localized string at start-up) so no frame stalls for them later.</summary>
+    public void Preload(IEnumerable<string> texts, params float[] sizes)
+    {
+        foreach (var text in texts)
+        {
+            foreach (var size in sizes)
+            {
+                Measure(text, new FontSpec(size));
+                Measure(text, new FontSpec(size, Bold: true));
+            }
+        }
+    }
+
+    public Vector2 Measure(string text, FontSpec spec)
+    {
+        Prepare(text, spec);
+        var lines = 1;
+        var widest = 0f;
+        var start = 0;
+        for (var i = 0; i <= text.Length; i++)
+        {
+            if (i == text.Length || text[i] == '\n')
+            {
+                widest = MathF.Max(widest, MeasureLine(text.AsSpan(start, i - start), spec));
+                start = i + 1;
+                if (i < text.Length)
+                {
+                    lines++;
+                }
+            }
+        }
+        return new Vector2(widest, lines * spec.Size * LineHeight);
+    }
+
+    /// <summary>Draws text (several lines at the line height) with the top-left of its box at the position.</summary>
+    public void Draw(string text, Vector2 position, FontSpec spec, RColor color)
+    {
+        Prepare(text, spec);
+        var y = position.Y + (spec.Size * (LineHeight - 1f) / 2f);
+        var start = 0;
+        for (var i = 0; i <= text.Length; i++)
+        {
+            if (i == text.Length || text[i] == '\n')
+            {
+                DrawLine(text.AsSpan(start, i - start), new Vector2(position.X, y), spec, color);
+                y += spec.Size * LineHeight;
+                start = i + 1;
+            }
+        }
+    }
+
+    private float MeasureLine(ReadOnlySpan<char> line, FontSpec spec)
+    {
+        var width = 0f;
+        foreach (var (run, face) in Runs(line, spec))
+        {
+            width += MeasureRun(run, face, spec.Size);
+        }
+        return width;
+    }
+
+    private void DrawLine(ReadOnlySpan<char> line, Vector2 at, FontSpec spec, RColor color)
+    {
+        var x = at.X;
+        foreach (var (run, face) in Runs(line, spec))
+        {
+            var font = FontFor(face, spec.Size);
+            RL.DrawTextEx(font, run, new Vector2(x, at.Y), spec.Size, 0f, color);
+            x += RL.MeasureTextEx(font, run, spec.Size, 0f).X;
+        }
+    }
+
+    private float MeasureRun(string run, FontFace? face, float size) =>
+        RL.MeasureTextEx(FontFor(face, size), run, size, 0f).X;
+
+    /// <summary>Splits a line into runs that share a face: CJK characters to the CJK face, the rest to DejaVu.</summary>
+    private List<(string Run, FontFace? Face)> Runs(ReadOnlySpan<char> line, FontSpec spec)
+    {
+        var latin = spec.Bold ? bold : regular;
+        var runs = new List<(string, FontFace?)>();
+        var sb = new StringBuilder();
+        FontFace? current = null;
+        var first = true;
+        foreach (var rune in line.EnumerateRunes())
+        {
+            var face = FaceOf(rune, latin);
+            if (!first && face != current && sb.Length > 0)
+            {
+                runs.Add((sb.ToString(), current));
+                sb.Clear();
+            }
+            first = false;
+            current = face;
+            sb.Append(rune.ToString());
+        }
+        if (sb.Length > 0)
+        {
+            runs.Add((sb.ToString(), current));
+        }
+        return runs;
+    }
+
+    /// <summary>Asks every atlas the text uses for its glyphs, so each is rebuilt at most once for it.</summary>
+    private void Prepare(string text, FontSpec spec)
+    {
+        var latin = spec.Bold ? bold : regular;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            if (rune.Value == '\n')
+            {
+                continue;
+            }
+            var face = FaceOf(rune, latin);
+            if (face is not null)
+            {
+                AtlasFor(face, spec.Size).Require(rune.Value);
+            }
+        }
+    }
+
+    private FontFace? FaceOf(Rune rune, FontFace? latin) => cjk is not null && ApproximateTextMeasurer.IsWide(rune) ? cjk : latin;
+
+    private FontAtlas AtlasFor(FontFace face, float size)
+    {
+        var px = PixelSizeFor(size);
+        if (!atlases.TryGetValue((face, px), out var atlas))
+        {
+            if (!codepoints.TryGetValue(face, out var set))
+            {
+                set = [.. face == cjk ? CjkSeed() : LatinSeed()];
+                codepoints[face] = set;
+            }
+            atlas = new FontAtlas(face, px, set);
+            atlases[(face, px)] = atlas;
+        }
+        return atlas;
+    }
+
+    private Font FontFor(FontFace? face, float size)
+    {
+        if (face is null)
+        {
+            return RL.GetFontDefault();
+        }
+        var atlas = AtlasFor(face, size);
+        var font = atlas.Font;
+        if (!atlas.Valid)
+        {
+            if (!atlas.Reported)
+            {
+                atlas.Reported = true;
+                log.Error($"font {face.Name} could not be loaded at {atlas.PixelSize} px; using the built-in font");
+            }
+            return RL.GetFontDefault();
+        }
+        return font;
+    }
+
+    private static IEnumerable<int> LatinSeed()
+    {
+        for (var c = 32; c < 127; c++)
+        {
+            yield return c;
+        }
+        for (var c = 160; c < 256; c++)
+        {
+            yield return c;
+        }
+        foreach (var c in "–—‘’“”•…×÷←↑→↓★☆♥✓✔")
+        {
+            yield return c;
+        }
+    }
+
+    private static IEnumerable<int> CjkSeed()
+    {
+        foreach (var c in "，。！？、：；“”（）《》…—·０１２３４５６７８９")
+        {
+            yield return c;
+        }
+    }
+
+    private static FontFace? FirstOf(IEnumerable<(string Path, int Face)> candidates)
+    {
+        foreach (var (path, face) in candidates)
+        {
+            try
+            {
+                var f = FontFace.TryLoad(path, face);
+                if (f is not null)
+                {
+                    return f;
+                }
+            }
+            catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+            {
+                // a broken font file is skipped; the next candidate may do
+            }
+        }
+        return null;
+    }
+
+    public void Dispose()
+    {
+        foreach (var a in atlases.Values)
+        {
+            a.Dispose();
+        }
+        atlases.Clear();
+    }
+}

@@ -1,0 +1,162 @@
+using Ardelle.Platform.Graphics;
+using Ardelle.Platform.Raylib.Drawing;
+using Ardelle.Platform.Raylib.Fonts;
+using Raylib_cs;
+using RColor = Raylib_cs.Color;
+using RL = Raylib_cs.Raylib;
+
+namespace Ardelle.Platform.Raylib;
+
+/// <summary>
+/// Runs the engine in a native window: measures each frame, feeds keys, mouse and wheel to the input, ticks
+/// the engine, then draws the scene. Closing the window, the frame count or a quit request ends the run.
+/// </summary>
+public static class RaylibHost
+{
+    /// <summary>The exit code of a windowed run asked for where there is no display.</summary>
+    public const int NoDisplay = 2;
+
+    public const string NoDisplayMessage = "no display: use --headless";
+
+    /// <summary>Opening a window without a display crashes the process outright, so this is asked first.</summary>
+    public static bool HasDisplay() =>
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    public static int Run(Engine engine, RaylibHostOptions options)
+    {
+        if (!HasDisplay())
+        {
+            return NoDisplay;
+        }
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        if (options.Antialias)
+        {
+            flags |= ConfigFlags.Msaa4xHint;
+        }
+        RL.SetConfigFlags(flags);
+        RL.InitWindow(options.Width, options.Height, options.Title);
+        if (!RL.IsWindowReady())
+        {
+            engine.Log.Error("the window could not be opened");
+            return 1;
+        }
+        RL.SetExitKey(KeyboardKey.Null);
+        if (options.Frames is null)
+        {
+            RL.SetTargetFPS(60);
+        }
+
+        var fonts = new FontLibrary(engine.Log);
+        engine.Log.Info(fonts.Describe());
+        var context = new RaylibDrawContext(engine, fonts);
+        var renderer = new SceneRenderer();
+        engine.SetService<ITextMeasurer>(fonts);
+        engine.SetService(fonts);
+        engine.SetService(renderer);
+        try
+        {
+            UpdateScreen(engine);
+            Audio.RaylibAudioBackend.Install(engine);
+            options.Start?.Invoke();
+            var frames = 0;
+            var shotTaken = false;
+            while (!RL.WindowShouldClose())
+            {
+                UpdateScreen(engine);
+                FeedInput(engine);
+                engine.Tick(Math.Clamp(RL.GetFrameTime(), 0f, FrameTime.MaxFrame));
+                frames++;
+                var last = options.Frames is { } n && frames >= n;
+                Draw(engine, context, renderer, last ? options.ScreenshotPath : null);
+                shotTaken |= last && options.ScreenshotPath is not null;
+                if (last || options.QuitRequested?.Invoke() == true)
+                {
+                    break;
+                }
+            }
+            if (options.ScreenshotPath is { } path && !shotTaken)
+            {
+                // closed or quit before the count: the picture is the scene as it stands
+                Draw(engine, context, renderer, path);
+            }
+            engine.Shutdown();
+        }
+        finally
+        {
+            context.Dispose();
+            fonts.Dispose();
+            RL.CloseWindow();
+        }
+        return 0;
+    }
+
+    private static void UpdateScreen(Engine engine)
+    {
+        engine.Screen.Width = Math.Max(1, RL.GetScreenWidth());
+        engine.Screen.Height = Math.Max(1, RL.GetScreenHeight());
+    }
+
+    private static void FeedInput(Engine engine)
+    {
+        var input = engine.Input;
+        // keys pressed and released between two frames still count as pressed once
+        for (var k = (KeyboardKey)RL.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)RL.GetKeyPressed())
+        {
+            if (KeyMap.From(k) is { } key)
+            {
+                input.SetKey(key, true);
+            }
+        }
+        foreach (var (key, rk) in KeyMap.All)
+        {
+            input.SetKey(key, RL.IsKeyDown(rk));
+        }
+        var mouse = RL.GetMousePosition();
+        if (RL.IsMouseButtonPressed(MouseButton.Left) && !RL.IsMouseButtonDown(MouseButton.Left))
+        {
+            input.SetPointer(mouse, true);
+        }
+        input.SetPointer(mouse, RL.IsMouseButtonDown(MouseButton.Left));
+        var wheel = RL.GetMouseWheelMove();
+        if (wheel != 0f)
+        {
+            input.AddWheel(wheel);
+        }
+    }
+
+    private static void Draw(Engine engine, RaylibDrawContext context, SceneRenderer renderer, string? screenshot)
+    {
+        RL.BeginDrawing();
+        var bg = SceneRenderer.ClearColor(engine);
+        RL.ClearBackground(new RColor(bg.R, bg.G, bg.B, (byte)255));
+        context.BeginFrame();
+        renderer.Render(engine, context);
+        context.EndFrame();
+        if (screenshot is not null)
+        {
+            Save(screenshot, engine.Log);
+        }
+        RL.EndDrawing();
+    }
+
+    /// <summary>Reads the finished frame back (after flushing raylib's batch) and writes it as PNG.</summary>
+    private static void Save(string path, ILogSink log)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = RL.LoadImageFromScreen();
+        try
+        {
+            var full = Path.GetFullPath(path);
+            if (!RL.ExportImage(image, full))
+            {
+                log.Error($"could not write the screenshot {full}");
+            }
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
+    }
+}

@@ -1,0 +1,26 @@
+namespace Ardelle.Platform.Raylib;
+
+/// <summary>How the window runs.</summary>
+public sealed record RaylibHostOptions
+{
+    public string Title { get; init; } = "Ardelle";
+
+    public int Width { get; init; } = ScreenInfo.ReferenceWidth;
+
+    public int Height { get; init; } = ScreenInfo.ReferenceHeight;
+
+    /// <summary>Multisampled edges; smooth shapes cost about four times the fill on a software renderer.</summary>
+    public bool Antialias { get; init; } = true;
+
+    /// <summary>Quit after this many frames; null runs until the window closes or a quit is asked for.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Where the last frame is written as PNG on exit.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Called once the window and its services exist, before the first frame (builds the first scene).</summary>
+    public Action? Start { get; init; }
+
+    /// <summary>Polled after every frame; true ends the loop (the game asked to quit).</summary>
+    public Func<bool>? QuitRequested { get; init; }
+}

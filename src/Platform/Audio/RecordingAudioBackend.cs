@@ -1,0 +1,98 @@
+using Ardelle.Platform.Scene;
+
+namespace Ardelle.Platform.Audio;
+
+/// <summary>
+/// The headless backend: plays nothing and remembers every play. A voice that does not loop ends once its
+/// clip's length has passed in frame time, so IsPlaying answers as it would with a device.
+/// </summary>
+public sealed class RecordingAudioBackend : IAudioBackend
+{
+    private readonly List<AudioPlayRecord> plays = [];
+    private readonly Dictionary<int, (AudioPlayRecord Record, AudioClip Clip, double Position)> live = [];
+    private readonly Engine? engine;
+
+    /// <param name="engine">Gives each record its frame number; optional.</param>
+    public RecordingAudioBackend(Engine? engine = null)
+    {
+        this.engine = engine;
+    }
+
+    public bool HasDevice => false;
+
+    /// <summary>Every play, in order.</summary>
+    public IReadOnlyList<AudioPlayRecord> Plays => plays;
+
+    public IEnumerable<AudioPlayRecord> Playing => plays.Where(p => !p.Ended);
+
+    public IEnumerable<AudioPlayRecord> PlaysOn(SceneNode node) => plays.Where(p => p.Node == node);
+
+    public AudioPlayRecord? Last => plays.Count == 0 ? null : plays[^1];
+
+    public void Clear()
+    {
+        plays.Clear();
+        live.Clear();
+    }
+
+    public void Preload(AudioClip clip)
+    {
+    }
+
+    public int Play(SceneNode node, AudioClip clip, float volume, bool loop)
+    {
+        var voice = plays.Count + 1;
+        var record = new AudioPlayRecord(voice, node, node.PathFromRoot(), clip.Path, volume, loop, engine?.Time.FrameCount ?? 0);
+        plays.Add(record);
+        live[voice] = (record, clip, 0);
+        return voice;
+    }
+
+    public void Stop(int voice)
+    {
+        if (live.Remove(voice, out var v))
+        {
+            v.Record.Ended = true;
+            v.Record.StoppedByCall = true;
+        }
+    }
+
+    public bool IsPlaying(int voice) => live.ContainsKey(voice);
+
+    public void SetVolume(int voice, float volume)
+    {
+        if (live.TryGetValue(voice, out var v))
+        {
+            v.Record.CurrentVolume = volume;
+        }
+    }
+
+    public void SetLoop(int voice, bool loop)
+    {
+        if (live.TryGetValue(voice, out var v))
+        {
+            v.Record.CurrentLoop = loop;
+        }
+    }
+
+    public void Update(float seconds)
+    {
+        foreach (var (voice, v) in live.ToArray())
+        {
+            if (v.Record.CurrentLoop)
+            {
+                continue;
+            }
+            var position = v.Position + seconds;
+            if (position >= v.Clip.Duration)
+            {
+                live.Remove(voice);
+                v.Record.Ended = true;
+            }
+            else
+            {
+                live[voice] = v with { Position = position };
+            }
+        }
+    }
+}

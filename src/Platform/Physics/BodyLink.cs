@@ -1,0 +1,50 @@
+using System.Numerics;
+using Ardelle.Platform.Scene;
+using nkast.Aether.Physics2D.Dynamics;
+
+namespace Ardelle.Platform.Physics;
+
+/// <summary>A library body and the node it follows: a <see cref="RigidBody2D"/>'s, or the static body of a lone shape.</summary>
+internal sealed class BodyLink(Body body, SceneNode node, RigidBody2D? rigid)
+{
+    public Body Body { get; } = body;
+
+    public SceneNode Node { get; } = node;
+
+    public RigidBody2D? Rigid { get; } = rigid;
+
+    public List<CollisionShape> Shapes { get; } = [];
+
+    public bool MassDirty { get; set; }
+
+    /// <summary>The node pose last written to or read from the body; a difference means a script moved the node.</summary>
+    public Vector2 LastPosition { get; set; }
+
+    public float LastAngle { get; set; }
+
+    public int Depth { get; set; }
+
+    public static (Vector2 Position, float Angle) FrameOf(SceneNode node)
+    {
+        var m = node.LocalToWorld2D;
+        return (m.Translation, MathF.Atan2(m.M12, m.M11));
+    }
+
+    public static Matrix3x2 FrameMatrix(SceneNode node)
+    {
+        var (p, a) = FrameOf(node);
+        return Matrix3x2.CreateRotation(a) * Matrix3x2.CreateTranslation(p);
+    }
+
+    /// <summary>A shape's node transform expressed in this body's frame.</summary>
+    public Matrix3x2 RelativeOf(SceneNode shapeNode)
+    {
+        Matrix3x2.Invert(FrameMatrix(Node), out var inv);
+        return shapeNode.LocalToWorld2D * inv;
+    }
+
+    public void Remember()
+    {
+        (LastPosition, LastAngle) = FrameOf(Node);
+    }
+}

@@ -1,0 +1,182 @@
+using System.Numerics;
+using Ardelle.Platform.Scene;
+
+namespace Ardelle.Platform.UI.Events;
+
+/// <summary>
+/// Turns the engine's pointer into UI events each frame: down, up and click on the target under the pointer;
+/// begin drag, drag and end drag once the pointer has moved past a small threshold (a drag cancels the click,
+/// and a drag over a button inside a scroll view goes to the scroll view); the wheel as scroll events; keys to
+/// key handlers. One per engine; a canvas installs it.
+/// </summary>
+public sealed class EventSystem : IEngineSystem
+{
+    private PointerEventData? pointer;
+    private Vector2 lastPosition;
+
+    /// <summary>Pixels the pointer must travel from its press before a drag begins.</summary>
+    public float DragThreshold { get; set; } = 10f;
+
+    /// <summary>When false the pointer reaches no UI (a modal host state, tests of the world alone).</summary>
+    public bool Enabled { get; set; } = true;
+
+    /// <summary>The pointer being held, while it is down.</summary>
+    public PointerEventData? CurrentPointer => pointer;
+
+    public static EventSystem For(Engine engine)
+    {
+        var system = engine.TryGetService<EventSystem>();
+        if (system is null)
+        {
+            system = new EventSystem();
+            engine.SetService(system);
+        }
+        return system;
+    }
+
+    /// <summary>The topmost raycast target under a UI screen point over every canvas, highest sort order first.</summary>
+    public static UiGraphic? Raycast(Engine engine, Vector2 screen)
+    {
+        var canvases = engine.FindBehaviours<UiCanvas>().Select((c, i) => (c, i)).OrderByDescending(p => p.c.SortOrder).ThenByDescending(p => p.i);
+        foreach (var (canvas, _) in canvases)
+        {
+            var hit = canvas.Raycast(screen);
+            if (hit is not null)
+            {
+                return hit;
+            }
+        }
+        return null;
+    }
+
+    public static void LayoutAll(Engine engine)
+    {
+        foreach (var canvas in engine.FindBehaviours<UiCanvas>().Where(c => c.IsRoot).ToArray())
+        {
+            canvas.Layout();
+        }
+    }
+
+    void IEngineSystem.Frame(Engine engine, float dt)
+    {
+        if (!Enabled)
+        {
+            return;
+        }
+        LayoutAll(engine);
+        DispatchKeys(engine);
+        var input = engine.Input;
+        var position = UiCanvas.WindowToScreen(engine, input.PointerPosition);
+        if (input.WasPointerPressed)
+        {
+            Press(engine, position);
+        }
+        if (pointer is not null)
+        {
+            Move(position);
+            if (input.WasPointerReleased || !input.IsPointerDown)
+            {
+                Release(engine, position);
+            }
+        }
+        if (input.WheelDelta != 0)
+        {
+            Scroll(engine, position, input.WheelDelta);
+        }
+        lastPosition = position;
+    }
+
+    private void Press(Engine engine, Vector2 position)
+    {
+        var hit = Raycast(engine, position)?.Node;
+        var data = new PointerEventData
+        {
+            Position = position,
+            PressPosition = position,
+            PointerCurrentRaycast = hit,
+            RawPointerPress = hit,
+            EligibleForClick = true,
+        };
+        pointer = data;
+        lastPosition = position;
+        data.PointerPress = UiEvents.ExecuteHierarchy<IPointerDownHandler>(hit, h => h.OnPointerDown(data))
+            ?? UiEvents.GetHandler<IPointerClickHandler>(hit);
+        data.PointerDrag = UiEvents.GetHandler<IDragHandler>(hit);
+        UiEvents.Execute<IInitializePotentialDragHandler>(data.PointerDrag, h => h.OnInitializePotentialDrag(data));
+    }
+
+    private void Move(Vector2 position)
+    {
+        var data = pointer!;
+        data.Delta = position - lastPosition;
+        data.Position = position;
+        if (!data.Dragging && data.PointerDrag is not null &&
+            Vector2.Distance(position, data.PressPosition) >= DragThreshold)
+        {
+            data.Dragging = true;
+            // a drag is never also a click, even on a node that takes both
+            data.EligibleForClick = false;
+            UiEvents.Execute<IBeginDragHandler>(data.PointerDrag, h => h.OnBeginDrag(data));
+            if (data.PointerPress != data.PointerDrag)
+            {
+                // the drag takes the pointer: the pressed control lets go
+                UiEvents.Execute<IPointerUpHandler>(data.PointerPress, h => h.OnPointerUp(data));
+                data.PointerPress = null;
+            }
+        }
+        if (data.Dragging && data.Delta != Vector2.Zero)
+        {
+            UiEvents.Execute<IDragHandler>(data.PointerDrag, h => h.OnDrag(data));
+        }
+    }
+
+    private void Release(Engine engine, Vector2 position)
+    {
+        var data = pointer!;
+        data.Position = position;
+        var hit = Raycast(engine, position)?.Node;
+        data.PointerCurrentRaycast = hit;
+        UiEvents.Execute<IPointerUpHandler>(data.PointerPress, h => h.OnPointerUp(data));
+        var clickTarget = UiEvents.GetHandler<IPointerClickHandler>(hit);
+        if (data.EligibleForClick && data.PointerPress is not null && clickTarget == data.PointerPress)
+        {
+            UiEvents.Execute<IPointerClickHandler>(clickTarget, h => h.OnPointerClick(data));
+        }
+        if (data.Dragging)
+        {
+            UiEvents.Execute<IEndDragHandler>(data.PointerDrag, h => h.OnEndDrag(data));
+        }
+        data.Dragging = false;
+        data.PointerPress = null;
+        data.PointerDrag = null;
+        pointer = null;
+    }
+
+    private static void Scroll(Engine engine, Vector2 position, float steps)
+    {
+        var hit = Raycast(engine, position)?.Node;
+        var data = new PointerEventData { Position = position, PressPosition = position, ScrollDelta = new Vector2(0, steps), PointerCurrentRaycast = hit };
+        UiEvents.ExecuteHierarchy<IScrollHandler>(hit, h => h.OnScroll(data));
+    }
+
+    private static void DispatchKeys(Engine engine)
+    {
+        var down = engine.Input.PressedThisFrame;
+        var up = engine.Input.ReleasedThisFrame;
+        if (down.Count == 0 && up.Count == 0)
+        {
+            return;
+        }
+        foreach (var handler in engine.FindBehaviours<IKeyHandler>().ToArray())
+        {
+            foreach (var k in down.ToArray())
+            {
+                handler.OnKeyDown(k);
+            }
+            foreach (var k in up.ToArray())
+            {
+                handler.OnKeyUp(k);
+            }
+        }
+    }
+}

@@ -1,0 +1,114 @@
+using System.Numerics;
+using Ardelle.Platform.Graphics;
+using Ardelle.Platform.UI;
+
+namespace Ardelle.Platform.Tests.UI;
+
+/// <summary>Records what a canvas draws, in order.</summary>
+internal sealed class RecordingContext(int width, int height) : IDrawContext
+{
+    public List<string> Calls { get; } = [];
+
+    public List<(string Text, Vector2 At, FontSpec Font, Color Color)> Texts { get; } = [];
+
+    public List<Vector2[]> Triangles { get; } = [];
+
+    public int Width => width;
+
+    public int Height => height;
+
+    public Vector2 Measure(string text, FontSpec font) => ApproximateTextMeasurer.Instance.Measure(text, font);
+
+    public void DrawMesh(Mesh mesh, in Matrix3x2 transform, Color tint) => Calls.Add("mesh");
+
+    public void DrawTriangles(ReadOnlySpan<Vector2> positions, ReadOnlySpan<Color> colors, in Matrix3x2 transform)
+    {
+        var m = transform;
+        Triangles.Add(positions.ToArray().Select(p => Vector2.Transform(p, m)).ToArray());
+        Calls.Add($"tris {colors[0]}");
+    }
+
+    public void DrawTexture(string texturePath, Rect source, in Matrix3x2 transform, Color tint) => Calls.Add("texture");
+
+    public void DrawText(string text, Vector2 position, FontSpec font, Color color)
+    {
+        Texts.Add((text, position, font, color));
+        Calls.Add($"text {text}");
+    }
+
+    public void PushClip(Rect pixels) => Calls.Add($"clip {pixels.X:0},{pixels.Y:0},{pixels.Width:0},{pixels.Height:0}");
+
+    public void PopClip() => Calls.Add("unclip");
+
+    public void DrawFullscreen(Material material) => Calls.Add("fullscreen");
+
+    public void BeginMaterial(Material material) => Calls.Add("material");
+
+    public void EndMaterial() => Calls.Add("end material");
+}
+
+public class UiDrawTests
+{
+    [Fact]
+    public void ParentsDrawFirstAndMasksClipTheirChildrenInWindowPixels()
+    {
+        var ui = new UiFixture(1920, 1080);
+        var panel = ui.Image("panel", Vector2.Zero, new Vector2(400, 200));
+        panel.Color = new Color(1, 1, 1);
+        panel.Node.AddBehaviour<UiMask>();
+        ui.Image("inside", Vector2.Zero, new Vector2(50, 50), panel.Node).Color = new Color(2, 2, 2);
+        ui.Image("after", new Vector2(300, 0), new Vector2(50, 50)).Color = new Color(3, 3, 3);
+        var hidden = ui.Image("hidden", Vector2.Zero, new Vector2(50, 50));
+        hidden.Node.SetActive(false);
+        var ctx = new RecordingContext(1920, 1080);
+
+        ui.Canvas.DrawScreen(ctx);
+
+        Assert.Equal(["tris #010101ff", "clip 660,390,600,300", "tris #020202ff", "unclip", "tris #030303ff"], ctx.Calls);
+        // the panel covers 600x300 pixels, y down, centred
+        var xs = ctx.Triangles[0].Select(p => p.X).ToArray();
+        var ys = ctx.Triangles[0].Select(p => p.Y).ToArray();
+        Assert.Equal(660f, xs.Min(), 2);
+        Assert.Equal(1260f, xs.Max(), 2);
+        Assert.Equal(390f, ys.Min(), 2);
+    }
+
+    [Fact]
+    public void TextIsDrawnAtItsPixelSizeWithAnOutlineUnderIt()
+    {
+        var ui = new UiFixture(1920, 1080);
+        var label = ui.Rect("ammo", Vector2.Zero, new Vector2(300, 100)).Node.AddBehaviour<UiText>();
+        label.Text = "<b><size=30>7</size>/12</b>";
+        label.FontSize = 20;
+        label.OutlineWidth = 2;
+        label.Alignment = TextAlign.Center;
+        var ctx = new RecordingContext(1920, 1080);
+
+        ui.Canvas.DrawScreen(ctx);
+
+        var main = ctx.Texts.Where(t => t.Color == label.Color).ToList();
+        Assert.Equal(["7", "/12"], main.Select(t => t.Text));
+        Assert.Equal(new FontSpec(45, true), main[0].Font); // 30 units at 1.5 pixels a unit
+        Assert.Equal(new FontSpec(30, true), main[1].Font);
+        Assert.InRange(ctx.Texts.Count(t => t.Text == "7" && t.Color == label.OutlineColor), 8, 16);
+        Assert.True(ctx.Texts.FindLastIndex(t => t.Color == label.OutlineColor && t.Text == "7") < ctx.Texts.FindIndex(t => t.Text == "7" && t.Color == label.Color));
+        // the smaller piece sits lower on the shared line
+        Assert.True(main[1].At.Y > main[0].At.Y);
+    }
+
+    [Fact]
+    public void APressedButtonDrawsItselfAndItsLabelSmallerAboutItsCentre()
+    {
+        var ui = new UiFixture();
+        var image = ui.Image("ok", Vector2.Zero, new Vector2(200, 100));
+        image.Node.AddBehaviour<UiButton>().PressedScale = 0.5f;
+        var ctx = new RecordingContext(1280, 720);
+        ui.Driver.PointerDown(UiFixture.Window(0, 0)).Frames(1);
+
+        ui.Canvas.DrawScreen(ctx);
+
+        var xs = ctx.Triangles[0].Select(p => p.X).ToArray();
+        Assert.Equal(590f, xs.Min(), 2);
+        Assert.Equal(690f, xs.Max(), 2);
+    }
+}
