@@ -2,6 +2,7 @@ using System.Numerics;
 using Ardelle.Platform.Animation;
 using Ardelle.Platform.Graphics;
 using Ardelle.Platform.Resources;
+using Ardelle.Platform.UI;
 
 namespace Ardelle.Platform.Sprites;
 
@@ -9,9 +10,9 @@ namespace Ardelle.Platform.Sprites;
 /// Sprites by path: "samples/tree" is the file sprites/samples/tree.json under the content root (a leading
 /// "sprites/" or a trailing ".json" is accepted too). Each file is read and tessellated once per process;
 /// sprites registered from code shadow files of the same path for this engine. Installed per engine as a
-/// service, and as the drawer of rigs' sprite attachments.
+/// service, as the drawer of rigs' sprite attachments and as the UI's sprite source.
 /// </summary>
-public sealed class SpriteLibrary(ResourceStore resources, ILogSink? log = null) : IRigSpriteDrawer
+public sealed class SpriteLibrary(ResourceStore resources, ILogSink? log = null) : IRigSpriteDrawer, IUiSpriteSource
 {
     private static readonly Dictionary<string, Sprite> SharedCache = new(StringComparer.Ordinal);
 
@@ -27,6 +28,7 @@ public sealed class SpriteLibrary(ResourceStore resources, ILogSink? log = null)
             lib = new SpriteLibrary(engine.Resources, engine.Log);
             engine.SetService(lib);
             engine.SetService<IRigSpriteDrawer>(lib);
+            engine.SetService<IUiSpriteSource>(lib);
         }
         return lib;
     }
@@ -126,4 +128,16 @@ public sealed class SpriteLibrary(ResourceStore resources, ILogSink? log = null)
         TryGet(spritePath)?.Draw(context, transform, tint);
 
     public Rect? LocalBounds(string spritePath) => TryGet(spritePath)?.Bounds;
+
+    /// <summary>The UI draws meshes only: a texture-region sprite is not offered to it.</summary>
+    public bool TryGet(string path, out UiSprite sprite)
+    {
+        if (TryGet(path) is { Mesh: { } mesh } s)
+        {
+            sprite = new UiSprite(mesh, s.PixelSize);
+            return true;
+        }
+        sprite = default;
+        return false;
+    }
 }

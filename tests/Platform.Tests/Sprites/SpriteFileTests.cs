@@ -2,6 +2,7 @@ using System.Numerics;
 using Ardelle.Platform.Animation;
 using Ardelle.Platform.Resources;
 using Ardelle.Platform.Sprites;
+using Ardelle.Platform.UI;
 
 namespace Ardelle.Platform.Tests.Sprites;
 
@@ -115,6 +116,8 @@ public sealed class SpriteFileTests : IDisposable
         var engine = new Engine(new ResourceStore(root), log: log);
         var lib = SpriteLibrary.Of(engine);
         Assert.Same(lib, engine.GetService<IRigSpriteDrawer>());
+        Assert.True(engine.GetService<IUiSpriteSource>().TryGet("dot", out var ui));
+        Assert.Equal(new Vector2(10, 10), ui.Size);
         Assert.Same(lib.Load("dot"), new SpriteLibrary(new ResourceStore(root)).Load("dot"));
 
         var own = lib.Register("dot", new VectorDrawing { Size = new Vector2(4, 4) }.Add(new EllipseShape(new Vector2(2, 2), new Vector2(2, 2)) { Fill = Paint.Solid(Color.Black) }));
