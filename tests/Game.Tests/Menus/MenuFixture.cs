@@ -4,7 +4,6 @@ using Ardelle.Platform.Resources;
 using Ardelle.Platform.Testing;
 using com.quorvane.ardelle;
 using com.quorvane.ardelle.conf;
-using com.quorvane.ardelle.data;
 using com.quorvane.ardelle.domain;
 using com.quorvane.ardelle.util;
 
@@ -12,28 +11,23 @@ namespace Ardelle.Game.Tests.Menus;
 
 /// <summary>
 /// A headless engine on the real content with a fresh database holding the real static data and the
-/// default player; the chapter and home scenes are stand-ins that only record that they were reached.
+/// default player. Scenes named as stand-ins are empty, so a test sees that they were reached and no more.
 /// </summary>
 public sealed class MenuFixture : IDisposable
 {
     private readonly string directory;
 
-    public MenuFixture()
+    public MenuFixture(params string[] standIns)
     {
         StaticState.Reset();
         directory = Path.Combine(Path.GetTempPath(), "ardelle-menus-" + Guid.NewGuid().ToString("N"));
         Engine = new Engine(ResourceStore.Default(), new AppStorage(directory), new MemoryLogSink());
         GameSetup.Configure(Engine, new GameOptions());
         LogCapture.Start();
-        DbUtil.Init(directory);
-        DbUtil.InitDb(() => StaticDataLoader.Init(Engine.Resources.ReadText(StaticDataLoader.RESOURCE_NAME + ".json")));
-        DbUtil.Save(new User { id = 0, name = "XYZ", status = "NORMAL", version = 0 });
-        foreach (var scene in new[] { GameConstant.Scene.Chapter, GameConstant.Scene.View })
+        Main.Prepare(Engine);
+        foreach (var scene in standIns)
         {
-            if (!Engine.Scenes.IsRegistered(scene))
-            {
-                Engine.Scenes.Register(scene, _ => { });
-            }
+            Engine.Scenes.Register(scene, _ => { });
         }
         Driver = new TestDriver(Engine);
     }

@@ -13,7 +13,7 @@ public sealed class StageMapTests : IDisposable
 {
     private const string CONTENT = "Canvas/Scroll View/Viewport/Content";
 
-    private readonly MenuFixture menu = new();
+    private readonly MenuFixture menu = new(GameConstant.Scene.Chapter, GameConstant.Scene.View);
 
     private int opened;
 

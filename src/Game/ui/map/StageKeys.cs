@@ -18,7 +18,11 @@ public class StageKeys : Behaviour, IKeyHandler
         switch (key)
         {
             case Key.Escape:
-                stageManager?.Back();
+                // a dialog on top takes Escape first
+                if (Main.instance is not { } main || !(main.HasDialog || main.EscapeHandledThisFrame))
+                {
+                    stageManager?.Back();
+                }
                 break;
             case Key.Left:
                 Step(-1);
