@@ -19,7 +19,7 @@ public class FllowTests
         return (scene, camera);
     }
 
-    // the stand-in falls without ground: keep it where the test wants it
+    // the character stays where the test puts it, whatever its body does
     private static void Hold(ChapterScene scene, float x) => scene.Game.character.Node.Position = new Vector3(x, 0, 0);
 
     private static float Run(ChapterScene scene, float x, float seconds)
