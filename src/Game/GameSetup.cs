@@ -1,5 +1,6 @@
 using Ardelle.Platform;
 using Ardelle.Platform.Animation;
+using Ardelle.Platform.Physics;
 using com.quorvane.ardelle.boot;
 using com.quorvane.ardelle.conf;
 using com.quorvane.ardelle.manager;
@@ -14,7 +15,7 @@ public static class GameSetup
     public const string BootScene = "boot";
 
     /// <summary>Scenes made from templates/scenes/NAME.json.</summary>
-    public static readonly string[] Scenes = [BootScene];
+    public static readonly string[] Scenes = [BootScene, GameConstant.Scene.View];
 
     /// <summary>Scenes whose template's top-level objects become roots (see FlatScene).</summary>
     public static readonly string[] FlatScenes = [GameConstant.Scene.Chapter, GameConstant.Scene.Stage];
@@ -22,9 +23,14 @@ public static class GameSetup
     public static void Configure(Engine engine, GameOptions options)
     {
         LogUtil.UseSink(engine.Log);
+        engine.SetService(options);
         if (options.Seed is { } seed)
         {
             RandomUtil.Seed(seed);
+        }
+        if (engine.TryGetService<PhysicsWorld>() is null)
+        {
+            engine.SetService(new PhysicsWorld());
         }
         engine.Templates.RegisterAssembly(typeof(Engine).Assembly);
         engine.Templates.RegisterAssembly(typeof(GameSetup).Assembly);
@@ -52,21 +58,9 @@ public static class GameSetup
         }
     }
 
-    /// <summary>Makes the first scene; a scene other than the boot gets the database prepared first.</summary>
-    public static void Start(Engine engine, GameOptions options)
-    {
-        if (options.ChapterId is { } chapterId)
-        {
-            CacheUtil.Put(CacheUtil.KEY_CHAPTER_ID, (long)chapterId);
-            DataBoot.requestedScene = GameConstant.Scene.Chapter;
-        }
-        var first = options.PreviewRig is not null ? PreviewScene : options.StartScene ?? BootScene;
-        if (first != BootScene && first != PreviewScene)
-        {
-            DataBoot.Prepare(engine);
-        }
-        engine.Scenes.LoadNow(first);
-    }
+    /// <summary>Makes the first scene: the boot, which prepares the data and then goes where the options ask.</summary>
+    public static void Start(Engine engine, GameOptions options) =>
+        engine.Scenes.LoadNow(options.PreviewRig is not null ? PreviewScene : BootScene);
 
     private const string PreviewScene = "Preview";
 }
