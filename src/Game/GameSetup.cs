@@ -1,5 +1,7 @@
 using Ardelle.Platform;
 using Ardelle.Platform.Animation;
+using com.quorvane.ardelle.boot;
+using com.quorvane.ardelle.conf;
 using com.quorvane.ardelle.manager;
 using com.quorvane.ardelle.media;
 using com.quorvane.ardelle.util;
@@ -13,6 +15,9 @@ public static class GameSetup
 
     /// <summary>Scenes made from templates/scenes/NAME.json.</summary>
     public static readonly string[] Scenes = [BootScene];
+
+    /// <summary>Scenes whose template's top-level objects become roots (see FlatScene).</summary>
+    public static readonly string[] FlatScenes = [GameConstant.Scene.Chapter, GameConstant.Scene.Stage];
 
     public static void Configure(Engine engine, GameOptions options)
     {
@@ -29,6 +34,10 @@ public static class GameSetup
         {
             engine.Scenes.Register(name, "scenes/" + name);
         }
+        foreach (var name in FlatScenes)
+        {
+            FlatScene.Register(engine, name, "scenes/" + name);
+        }
         if (options.PreviewRig is { } rig)
         {
             if (!engine.Resources.Exists("rigs/" + rig + ".json"))
@@ -43,9 +52,21 @@ public static class GameSetup
         }
     }
 
-    /// <summary>Makes the first scene.</summary>
-    public static void Start(Engine engine, GameOptions options) =>
-        engine.Scenes.LoadNow(options.PreviewRig is not null ? PreviewScene : options.StartScene ?? BootScene);
+    /// <summary>Makes the first scene; a scene other than the boot gets the database prepared first.</summary>
+    public static void Start(Engine engine, GameOptions options)
+    {
+        if (options.ChapterId is { } chapterId)
+        {
+            CacheUtil.Put(CacheUtil.KEY_CHAPTER_ID, (long)chapterId);
+            DataBoot.requestedScene = GameConstant.Scene.Chapter;
+        }
+        var first = options.PreviewRig is not null ? PreviewScene : options.StartScene ?? BootScene;
+        if (first != BootScene && first != PreviewScene)
+        {
+            DataBoot.Prepare(engine);
+        }
+        engine.Scenes.LoadNow(first);
+    }
 
     private const string PreviewScene = "Preview";
 }

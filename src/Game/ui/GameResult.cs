@@ -3,6 +3,7 @@ using Ardelle.Platform.Animation;
 using Ardelle.Platform.Graphics;
 using Ardelle.Platform.Scene;
 using com.quorvane.ardelle.conf;
+using com.quorvane.ardelle.manager;
 
 namespace com.quorvane.ardelle.view;
 
@@ -24,6 +25,12 @@ public class GameResult : Behaviour
         }
         var entry = resultAnimation.SetAnimation(0, GameConstant.ANIMATION_GAME_RESULT, false);
         entry.Complete += _ => resultAnimation.SetAnimation(1, GameConstant.ANIMATION_GAME_RESULT_1, true);
+    }
+
+    /// <summary>The result screen's way back to the stage list.</summary>
+    public void Leave()
+    {
+        GameManager.instance?.Restart();
     }
 
     public override void Update(float dt)
