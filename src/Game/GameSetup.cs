@@ -22,6 +22,7 @@ public static class GameSetup
     public static void Configure(Engine engine, GameOptions options)
     {
         LogUtil.UseSink(engine.Log);
+        engine.SetService(options);
         if (options.Seed is { } seed)
         {
             RandomUtil.Seed(seed);
@@ -52,21 +53,9 @@ public static class GameSetup
         }
     }
 
-    /// <summary>Makes the first scene; a scene other than the boot gets the database prepared first.</summary>
-    public static void Start(Engine engine, GameOptions options)
-    {
-        if (options.ChapterId is { } chapterId)
-        {
-            CacheUtil.Put(CacheUtil.KEY_CHAPTER_ID, (long)chapterId);
-            DataBoot.requestedScene = GameConstant.Scene.Chapter;
-        }
-        var first = options.PreviewRig is not null ? PreviewScene : options.StartScene ?? BootScene;
-        if (first != BootScene && first != PreviewScene)
-        {
-            DataBoot.Prepare(engine);
-        }
-        engine.Scenes.LoadNow(first);
-    }
+    /// <summary>Makes the first scene: the boot, which prepares the data and then goes where the options ask.</summary>
+    public static void Start(Engine engine, GameOptions options) =>
+        engine.Scenes.LoadNow(options.PreviewRig is not null ? PreviewScene : BootScene);
 
     private const string PreviewScene = "Preview";
 }

@@ -26,6 +26,7 @@ public static class StaticState
         ServerConfig.Reset();
         PrefabManager.Reset();
         GameManager.instance = null;
-        DataBoot.requestedScene = null;
+        Main.instance = null;
+        Main.viewStack.Clear();
     }
 }

@@ -35,7 +35,7 @@ public sealed class ChapterScene : IDisposable
         GameSetup.Configure(Engine, new GameOptions());
         Engine.Templates.RegisterAssembly(typeof(ChapterScene).Assembly);
         LogCapture.Start();
-        DataBoot.Prepare(Engine);
+        Main.Prepare(Engine);
         Config = new ChapterConfig
         {
             id = TEST_CHAPTER_ID,
