@@ -102,6 +102,11 @@ public class Bird : Behaviour
     public override void Update(float dt)
     {
         stateMachine?.Update();
+        // a hidden body still runs its animations, so take-offs, landings and deaths complete off screen too
+        if (!birdAnimation.Node.ActiveSelf)
+        {
+            birdAnimation.AnimationState.Update(dt);
+        }
         _refreshVisibility();
     }
 
