@@ -1,5 +1,6 @@
 using Ardelle.Platform;
 using Ardelle.Platform.Animation;
+using Ardelle.Platform.Physics;
 using com.quorvane.ardelle.boot;
 using com.quorvane.ardelle.conf;
 using com.quorvane.ardelle.manager;
@@ -26,6 +27,10 @@ public static class GameSetup
         if (options.Seed is { } seed)
         {
             RandomUtil.Seed(seed);
+        }
+        if (engine.TryGetService<PhysicsWorld>() is null)
+        {
+            engine.SetService(new PhysicsWorld());
         }
         engine.Templates.RegisterAssembly(typeof(Engine).Assembly);
         engine.Templates.RegisterAssembly(typeof(GameSetup).Assembly);

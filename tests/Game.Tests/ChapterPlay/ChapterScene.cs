@@ -104,6 +104,8 @@ public sealed class ChapterScene : IDisposable
               } } ],
               "children": [
                 { "name": "start", "position": [-3, -2, 0] },
+                { "name": "ground", "tag": "Floor", "position": [0, -2.5, 0], "behaviours": [
+                  { "type": "BoxShape2D", "fields": { "size": [40, 1] } }, { "type": "Landing" } ] },
                 { "name": "left", "position": [-15, 0, 0] },
                 { "name": "right", "position": [15, 0, 0] },
                 { "name": "escapeA", "position": [-20, 6, 0] },
