@@ -15,7 +15,7 @@ public static class GameSetup
     public const string BootScene = "boot";
 
     /// <summary>Scenes made from templates/scenes/NAME.json.</summary>
-    public static readonly string[] Scenes = [BootScene];
+    public static readonly string[] Scenes = [BootScene, GameConstant.Scene.View];
 
     /// <summary>Scenes whose template's top-level objects become roots (see FlatScene).</summary>
     public static readonly string[] FlatScenes = [GameConstant.Scene.Chapter, GameConstant.Scene.Stage];
