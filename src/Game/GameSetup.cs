@@ -1,6 +1,7 @@
 using Ardelle.Platform;
 using Ardelle.Platform.Animation;
 using Ardelle.Platform.Physics;
+using Ardelle.Platform.Sprites;
 using com.quorvane.ardelle.boot;
 using com.quorvane.ardelle.conf;
 using com.quorvane.ardelle.manager;
@@ -34,6 +35,7 @@ public static class GameSetup
         }
         engine.Templates.RegisterAssembly(typeof(Engine).Assembly);
         engine.Templates.RegisterAssembly(typeof(GameSetup).Assembly);
+        SpriteLibrary.Of(engine);
         PrefabManager.Init(engine);
         GameSounds.Install(engine);
         foreach (var name in Scenes)
