@@ -53,7 +53,7 @@ public class ResultTests
         Assert.False(box.rewardObject.ActiveSelf);
 
         Assert.True(scene.Driver.Until(() => box.rewardObject.ActiveSelf, maxFrames: 600));
-        Assert.Equal(chest.sprites[^1], chest.Shown);
+        Assert.Equal(chest.sprites[^1], chest.spriteRenderer.Sprite);
         Assert.Equal(255, box.amount.Color.A);
 
         var alphas = new List<byte>();
