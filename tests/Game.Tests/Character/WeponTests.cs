@@ -45,6 +45,21 @@ public sealed class WeponTests : IDisposable
     }
 
     [Fact]
+    public void AnElectricBulletShowsOneLightningPerBirdAndElectrocutesOnEveryHit()
+    {
+        var bird = new RecordingBird(c.Scene.Engine, Range + new Vector2(1.5f, 0f));
+        var first = Shoot("wepon/electrocBullet", Range, new Vector2(10f, 0f));
+        c.Scene.Driver.Frames(20);
+        var second = Shoot("wepon/electrocBullet", Range, new Vector2(10f, 0f));
+        c.Scene.Driver.Frames(20);
+
+        Assert.Equal(["Electrocuted", "Electrocuted"], bird.Requests);
+        Assert.Single(bird.Bird.Node.Children, n => n.TemplatePath == PrefabManager.LIGHTNING_SCOPE);
+        Assert.False(SceneNode.IsAlive(first));
+        Assert.False(SceneNode.IsAlive(second));
+    }
+
+    [Fact]
     public void ABombScaresABirdItTouchesAndItsBlastLaterKillsIt()
     {
         var bird = new RecordingBird(c.Scene.Engine, Range + new Vector2(0f, -0.5f));
