@@ -29,6 +29,24 @@ public class HudControlsTests
     }
 
     [Fact]
+    public void Dragging_the_gun_knob_and_letting_go_fires_one_bullet()
+    {
+        using var scene = Ready();
+        var arrow = scene.Engine.Find("weponArrow")!;
+
+        scene.Driver.DragNode("Canvas/wepon/gun/scrollCircle", new Vector2(-60, 40), release: false);
+        Assert.True(arrow.ActiveSelf);
+        Assert.Equal("hud/btn_gun_on", scene.Engine.Find("Canvas/wepon/gun")!.GetBehaviour<UiImage>()!.Sprite);
+        Assert.Equal(GameConstant.Direction.LEFT, (GameConstant.Direction)scene.Game.character.GetWalkDirection());
+        scene.Driver.Release();
+        scene.Driver.Seconds(1);
+
+        Assert.Equal(4, scene.Chapter.LeftBullet);
+        Assert.False(arrow.ActiveSelf);
+        Assert.Equal("<b><size=30>4</size>/5</b>", scene.Hud.bulletAmountText.Text);
+    }
+
+    [Fact]
     public void A_tap_on_the_gun_without_a_drag_does_not_fire()
     {
         using var scene = Ready();
