@@ -1,5 +1,7 @@
 using Ardelle.Platform;
 using Ardelle.Platform.Animation;
+using Ardelle.Platform.Physics;
+using Ardelle.Platform.Sprites;
 using com.quorvane.ardelle.boot;
 using com.quorvane.ardelle.conf;
 using com.quorvane.ardelle.manager;
@@ -14,7 +16,7 @@ public static class GameSetup
     public const string BootScene = "boot";
 
     /// <summary>Scenes made from templates/scenes/NAME.json.</summary>
-    public static readonly string[] Scenes = [BootScene];
+    public static readonly string[] Scenes = [BootScene, GameConstant.Scene.View];
 
     /// <summary>Scenes whose template's top-level objects become roots (see FlatScene).</summary>
     public static readonly string[] FlatScenes = [GameConstant.Scene.Chapter, GameConstant.Scene.Stage];
@@ -27,8 +29,13 @@ public static class GameSetup
         {
             RandomUtil.Seed(seed);
         }
+        if (engine.TryGetService<PhysicsWorld>() is null)
+        {
+            engine.SetService(new PhysicsWorld());
+        }
         engine.Templates.RegisterAssembly(typeof(Engine).Assembly);
         engine.Templates.RegisterAssembly(typeof(GameSetup).Assembly);
+        SpriteLibrary.Of(engine);
         PrefabManager.Init(engine);
         GameSounds.Install(engine);
         foreach (var name in Scenes)

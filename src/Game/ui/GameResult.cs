@@ -33,7 +33,8 @@ public class GameResult : Behaviour
         GameManager.instance?.Restart();
     }
 
-    public override void Update(float dt)
+    // after the camera has moved this frame
+    public override void LateUpdate(float dt)
     {
         var camera = Camera2D.Main(Engine);
         if (camera != null)

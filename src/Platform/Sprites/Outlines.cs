@@ -7,7 +7,7 @@ public static class Outlines
 {
     public static List<Vector2> Ellipse(Vector2 centre, Vector2 radii, float rotationDegrees = 0f)
     {
-        var n = Geometry.ArcSegments(MathF.Max(radii.X, radii.Y), MathF.Tau, 1.5f, 24, 160);
+        var n = Geometry.ArcSegments(MathF.Max(radii.X, radii.Y), MathF.Tau, 2.5f, 24, 128);
         var rot = Matrix3x2.CreateRotation(rotationDegrees * MathF.PI / 180f);
         var pts = new List<Vector2>(n);
         for (var i = 0; i < n; i++)
@@ -27,7 +27,7 @@ public static class Outlines
         {
             return [min, new Vector2(max.X, min.Y), max, new Vector2(min.X, max.Y)];
         }
-        var steps = Geometry.ArcSegments(corner, MathF.PI / 2f, 1.5f, 4, 40);
+        var steps = Geometry.ArcSegments(corner, MathF.PI / 2f, 2.5f, 4, 32);
         Vector2[] centres =
         [
             new(max.X - corner, min.Y + corner), new(max.X - corner, max.Y - corner),
@@ -50,7 +50,7 @@ public static class Outlines
     public static void AddCubic(List<Vector2> into, Vector2 p0, Vector2 c1, Vector2 c2, Vector2 p3)
     {
         var hull = Vector2.Distance(p0, c1) + Vector2.Distance(c1, c2) + Vector2.Distance(c2, p3);
-        var n = Math.Clamp((int)MathF.Ceiling(hull / 1.5f), 4, 96);
+        var n = Math.Clamp((int)MathF.Ceiling(hull / 2.5f), 4, 64);
         for (var i = 1; i <= n; i++)
         {
             var t = i / (float)n;

@@ -7,6 +7,9 @@ public static class Stroker
 {
     private const float ArcStep = MathF.PI / 16f;
 
+    // turns gentler than this (cosine of 25 degrees) share mitre points instead of a round join
+    private const float MitreCos = 0.906f;
+
     /// <summary>Strokes a polyline (closed: back to its first point) centred on its points.</summary>
     public static void Stroke(IReadOnlyList<Vector2> points, bool closed, float width, Color color, TriangleSink sink)
     {
@@ -21,20 +24,48 @@ public static class Stroker
             Disc(pts[0], h, color, sink);
             return;
         }
-        var segments = closed ? pts.Count : pts.Count - 1;
+        var n = pts.Count;
+        var segments = closed ? n : n - 1;
+        // per vertex: the offset points the segment arriving there ends on and the one leaving starts from
+        var inL = new Vector2[n];
+        var inR = new Vector2[n];
+        var outL = new Vector2[n];
+        var outR = new Vector2[n];
+        var round = new bool[n];
+        for (var i = 0; i < n; i++)
+        {
+            var hasIn = closed || i > 0;
+            var hasOut = closed || i < n - 1;
+            var nIn = hasIn ? LeftNormal(pts[(i + n - 1) % n], pts[i]) : LeftNormal(pts[i], pts[i + 1]);
+            var nOut = hasOut ? LeftNormal(pts[i], pts[(i + 1) % n]) : nIn;
+            var cos = Vector2.Dot(nIn, nOut);
+            if (hasIn && hasOut && cos > MitreCos)
+            {
+                // a gentle turn: one shared mitre point on each side, no overlap and no join
+                var bis = Vector2.Normalize(nIn + nOut);
+                var m = bis * (h / Vector2.Dot(bis, nIn));
+                inL[i] = outL[i] = pts[i] + m;
+                inR[i] = outR[i] = pts[i] - m;
+                continue;
+            }
+            inL[i] = pts[i] + (nIn * h);
+            inR[i] = pts[i] - (nIn * h);
+            outL[i] = pts[i] + (nOut * h);
+            outR[i] = pts[i] - (nOut * h);
+            round[i] = hasIn && hasOut;
+        }
         for (var i = 0; i < segments; i++)
         {
-            var a = pts[i];
-            var b = pts[(i + 1) % pts.Count];
-            var n = LeftNormal(a, b) * h;
-            sink.Add(a - n, b - n, b + n, color);
-            sink.Add(a - n, b + n, a + n, color);
+            var j = (i + 1) % n;
+            sink.Add(outR[i], inR[j], inL[j], color);
+            sink.Add(outR[i], inL[j], outL[i], color);
         }
-        var first = closed ? 0 : 1;
-        var last = closed ? pts.Count - 1 : pts.Count - 2;
-        for (var i = first; i <= last; i++)
+        for (var i = 0; i < n; i++)
         {
-            Join(pts[(i + pts.Count - 1) % pts.Count], pts[i], pts[(i + 1) % pts.Count], h, color, sink);
+            if (round[i])
+            {
+                Join(pts[(i + n - 1) % n], pts[i], pts[(i + 1) % n], h, color, sink);
+            }
         }
         if (!closed)
         {
@@ -51,7 +82,7 @@ public static class Stroker
     /// <summary>A pie slice from the start angle sweeping counter-clockwise (negative: clockwise).</summary>
     public static void Arc(Vector2 centre, float radius, float start, float sweep, Color color, TriangleSink sink)
     {
-        var n = Math.Max(2, (int)MathF.Ceiling(MathF.Abs(sweep) / ArcStep));
+        var n = Math.Max(1, (int)MathF.Ceiling(MathF.Abs(sweep) / ArcStep));
         var prev = centre + (Dir(start) * radius);
         for (var k = 1; k <= n; k++)
         {

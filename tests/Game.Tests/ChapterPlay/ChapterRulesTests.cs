@@ -1,3 +1,4 @@
+using System.Numerics;
 using Ardelle.Game.Tests.Data;
 using com.quorvane.ardelle.conf;
 using com.quorvane.ardelle.hang;
@@ -26,7 +27,8 @@ public class ChapterRulesTests
         scene.Load(ChapterScene.TEST_CHAPTER_ID);
 
         Assert.Equal(1, scene.Chapter.initCount);
-        Assert.Equal(scene.Chapter.startPosition.Position, scene.Game.character.Node.Position);
+        // standing on the test level's ground: physics keeps a hair's gap under the feet
+        Assert.True(Vector3.Distance(scene.Chapter.startPosition.Position, scene.Game.character.Node.Position) < 0.05f);
         Assert.Equal(10, scene.Chapter.LeftBullet);
         Assert.Equal(2, scene.Chapter.LeftBomb);
         Assert.True(scene.Game.character.Node.ActiveSelf);

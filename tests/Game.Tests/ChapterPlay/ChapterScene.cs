@@ -83,7 +83,7 @@ public sealed class ChapterScene : IDisposable
         Driver.Frames(5);
     }
 
-    public static string ChapterTemplate(int birds, string type = nameof(TestChapter))
+    public static string ChapterTemplate(int birds, string type = nameof(TestChapter), float left = -15, float right = 15)
     {
         var spawns = new StringBuilder();
         var refs = new StringBuilder();
@@ -104,8 +104,10 @@ public sealed class ChapterScene : IDisposable
               } } ],
               "children": [
                 { "name": "start", "position": [-3, -2, 0] },
-                { "name": "left", "position": [-15, 0, 0] },
-                { "name": "right", "position": [15, 0, 0] },
+                { "name": "ground", "tag": "Floor", "position": [0, -2.5, 0], "behaviours": [
+                  { "type": "BoxShape2D", "fields": { "size": [40, 1] } }, { "type": "Landing" } ] },
+                { "name": "left", "position": [{{left.ToString(CultureInfo.InvariantCulture)}}, 0, 0] },
+                { "name": "right", "position": [{{right.ToString(CultureInfo.InvariantCulture)}}, 0, 0] },
                 { "name": "escapeA", "position": [-20, 6, 0] },
                 { "name": "escapeB", "position": [20, 6, 0] }{{spawns}}
               ]

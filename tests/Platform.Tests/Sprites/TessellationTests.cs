@@ -62,7 +62,7 @@ public class TessellationTests
     {
         var rounded = Triangulator.Triangulate(Outlines.RoundedRect(new Vector2(0, 0), new Vector2(40, 20), 5));
         AssertAllCounterClockwise(rounded);
-        Assert.Equal((40 * 20) - ((4 - MathF.PI) * 25), Area(rounded), 1.5f);
+        Assert.Equal((40 * 20) - ((4 - MathF.PI) * 25), Area(rounded), 8f);
 
         // a corner of 50 on a 20-high rectangle becomes a stadium: radius 10
         var stadium = Triangulator.Triangulate(Outlines.RoundedRect(new Vector2(0, 0), new Vector2(40, 20), 50));
@@ -125,10 +125,19 @@ public class TessellationTests
 
         var linear = Paint.Linear(Color.Black, Color.White, new Vector2(0, 0), new Vector2(0, 10));
         Assert.Equal(Color.Black, linear.At(new Vector2(50, -3)));
-        var sink = new TriangleSink();
-        linear.Fill(new Vector2(0, 0), new Vector2(10, 0), new Vector2(0, 10), sink);
-        Assert.True(sink.Count > 1);
-        AssertAllCounterClockwise(sink.Positions);
-        Assert.Equal(50f, Area(sink.Positions), 0.01f);
+
+        // inside the gradient's span vertex colours are exact: one triangle
+        var inside = new TriangleSink();
+        linear.Fill(new Vector2(0, 0), new Vector2(10, 0), new Vector2(0, 10), inside);
+        Assert.Equal(1, inside.Count);
+
+        // past its end the colour holds, which a single triangle cannot show
+        var past = new TriangleSink();
+        linear.Fill(new Vector2(0, 0), new Vector2(10, 0), new Vector2(0, 30), past);
+        Assert.True(past.Count > 4);
+        AssertAllCounterClockwise(past.Positions);
+        Assert.Equal(150f, Area(past.Positions), 0.01f);
+        var top = past.Positions.Select((p, i) => (p, c: past.Colors[i])).Where(v => v.p.Y >= 10f);
+        Assert.All(top, v => Assert.Equal(Color.White, v.c));
     }
 }

@@ -45,6 +45,9 @@ public class StageManager : Behaviour
     /// <summary>The chapter buttons in chapter order, once laid out.</summary>
     public IReadOnlyList<ChapterSelector> Selectors => selectors;
 
+    /// <summary>Chapter maps on the reel.</summary>
+    public int MapCount => (chapterConfigs.Count + GameConfig.CHAPTER_AMOUNT_PER_MAP - 1) / GameConfig.CHAPTER_AMOUNT_PER_MAP;
+
     /// <summary>True once the map is complete and "EVENT_OPEN_STAGE" was raised.</summary>
     public bool IsOpen { get; private set; }
 
