@@ -1,5 +1,7 @@
+using System.Globalization;
 using System.Numerics;
 using Ardelle.Platform.Scene;
+using Ardelle.Platform.Sprites;
 using Ardelle.Platform.UI;
 using com.quorvane.ardelle.cell;
 using com.quorvane.ardelle.manager;
@@ -13,7 +15,15 @@ public class ShopView : WalletView
     /// <summary>Cells come in whole columns of two rows, at least two columns.</summary>
     public const int CELLS_PER_PAGE = 4;
 
+    public const string CLOCK_CLIP = "clock";
+
+    /// <summary>Cells are named this followed by their index.</summary>
+    public const string CELL_NAME = "shopItemCell_";
+
     public UiGrid? grid;
+
+    /// <summary>The decorative clock; its clip turns the hand for as long as the shop is open.</summary>
+    public ClipAnimation? clock;
 
     /// <summary>The cells made for the offers, empty ones included, in grid order.</summary>
     public IReadOnlyList<ShopItemCell> cells => madeCells;
@@ -24,6 +34,10 @@ public class ShopView : WalletView
     {
         base.beforeStart();
         _loadShopItems();
+        if (clock?.GetClip(CLOCK_CLIP) is { } clip)
+        {
+            clip.Wrap = ClipWrap.Loop;
+        }
     }
 
     private void _loadShopItems()
@@ -42,6 +56,8 @@ public class ShopView : WalletView
         for (var i = 0; i < n; i++)
         {
             var node = PrefabManager.GenerateObject(PrefabManager.CELL_SHOP_ITEM);
+            // numbered, so each cell can be found by its path
+            node.Name = CELL_NAME + i.ToString(CultureInfo.InvariantCulture);
             node.SetParent(grid.Node, worldPositionStays: false);
             node.LocalScale = Vector3.One;
             var cell = node.GetBehaviour<ShopItemCell>()
