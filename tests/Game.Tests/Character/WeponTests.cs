@@ -86,6 +86,23 @@ public sealed class WeponTests : IDisposable
     }
 
     [Fact]
+    public void ABombThrownAlongTheGroundComesToRestAndBlowsUpThere()
+    {
+        var ground = c.Node.Position;
+        var bomb = Shoot(PrefabManager.BOMB, new Vector2(ground.X + 2f, ground.Y + 1f), new Vector2(5f, 5f));
+        var blast = bomb.GetBehaviour<Bomb>()!.explosion.explosionAnimation;
+        c.Scene.Driver.Seconds(2.5f);
+        var resting = bomb.Position;
+        Assert.True(resting.X - ground.X < 6f, $"the bomb slid on to {resting.X}");
+        Assert.Equal(0f, bomb.GetBehaviour<RigidBody2D>()!.velocity.Length(), 0.05f);
+
+        c.Scene.Driver.Seconds(0.6f);
+        Assert.Equal("animation", blast.GetCurrent(0)?.Animation.Name);
+        Assert.True(Vector3.Distance(resting, blast.Node.Position) < 0.01f);
+        Assert.True(c.Scene.Driver.Until(() => !SceneNode.IsAlive(bomb), 90));
+    }
+
+    [Fact]
     public void TheFuseBlinksBetweenItsLooksEveryThreeTenthsOfASecond()
     {
         var bomb = Shoot(PrefabManager.BOMB, Range, Vector2.Zero);
