@@ -1,5 +1,9 @@
 using Ardelle.Platform;
 using Ardelle.Platform.Animation;
+using Ardelle.Platform.Physics;
+using Ardelle.Platform.Sprites;
+using com.quorvane.ardelle.boot;
+using com.quorvane.ardelle.conf;
 using com.quorvane.ardelle.manager;
 using com.quorvane.ardelle.media;
 using com.quorvane.ardelle.util;
@@ -12,22 +16,35 @@ public static class GameSetup
     public const string BootScene = "boot";
 
     /// <summary>Scenes made from templates/scenes/NAME.json.</summary>
-    public static readonly string[] Scenes = [BootScene];
+    public static readonly string[] Scenes = [BootScene, GameConstant.Scene.View];
+
+    /// <summary>Scenes whose template's top-level objects become roots (see FlatScene).</summary>
+    public static readonly string[] FlatScenes = [GameConstant.Scene.Chapter, GameConstant.Scene.Stage];
 
     public static void Configure(Engine engine, GameOptions options)
     {
         LogUtil.UseSink(engine.Log);
+        engine.SetService(options);
         if (options.Seed is { } seed)
         {
             RandomUtil.Seed(seed);
         }
+        if (engine.TryGetService<PhysicsWorld>() is null)
+        {
+            engine.SetService(new PhysicsWorld());
+        }
         engine.Templates.RegisterAssembly(typeof(Engine).Assembly);
         engine.Templates.RegisterAssembly(typeof(GameSetup).Assembly);
+        SpriteLibrary.Of(engine);
         PrefabManager.Init(engine);
         GameSounds.Install(engine);
         foreach (var name in Scenes)
         {
             engine.Scenes.Register(name, "scenes/" + name);
+        }
+        foreach (var name in FlatScenes)
+        {
+            FlatScene.Register(engine, name, "scenes/" + name);
         }
         if (options.PreviewRig is { } rig)
         {
@@ -43,9 +60,9 @@ public static class GameSetup
         }
     }
 
-    /// <summary>Makes the first scene.</summary>
+    /// <summary>Makes the first scene: the boot, which prepares the data and then goes where the options ask.</summary>
     public static void Start(Engine engine, GameOptions options) =>
-        engine.Scenes.LoadNow(options.PreviewRig is not null ? PreviewScene : options.StartScene ?? BootScene);
+        engine.Scenes.LoadNow(options.PreviewRig is not null ? PreviewScene : BootScene);
 
     private const string PreviewScene = "Preview";
 }

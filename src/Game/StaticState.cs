@@ -1,3 +1,4 @@
+using com.quorvane.ardelle.boot;
 using com.quorvane.ardelle.manager;
 using com.quorvane.ardelle.network;
 using com.quorvane.ardelle.util;
@@ -25,5 +26,7 @@ public static class StaticState
         ServerConfig.Reset();
         PrefabManager.Reset();
         GameManager.instance = null;
+        Main.instance = null;
+        Main.viewStack.Clear();
     }
 }

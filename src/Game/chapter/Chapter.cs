@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Ardelle.Platform.Graphics;
+using Ardelle.Platform.Physics;
 using Ardelle.Platform.Routines;
 using Ardelle.Platform.Scene;
 using com.quorvane.ardelle.conf;
@@ -161,6 +162,11 @@ public abstract partial class Chapter : Behaviour
         var manager = GameManager.instance;
         if (manager != null && SceneNode.IsAlive(manager.Node))
         {
+            var body = manager.character.Node.GetBehaviour<RigidBody2D>();
+            if (body != null)
+            {
+                body.velocity = Vector2.Zero;
+            }
             manager.character.Node.Position = startPosition.Position;
             var camera = Camera2D.Main(Engine);
             if (camera != null)
@@ -170,6 +176,9 @@ public abstract partial class Chapter : Behaviour
         }
         yield return WaitFrame.Instance;
 
+        yield return WaitFrame.Instance;
+
+        AudioManager.BGMusic(Node);
         yield return WaitFrame.Instance;
 
         EventManager.Register<Bird>(GameConstant.Event.BIRD_DESTROY, _birDestroy);

@@ -21,7 +21,7 @@ public class GameManager : Behaviour
     public ChapterManager chapterManager = null!;
 
     /// <summary>Set in the scene; nothing here reads it.</summary>
-    public Behaviour? audioManager;
+    public AudioManager? audioManager;
 
     public Character character = null!;
 

@@ -3,6 +3,7 @@ using Ardelle.Platform.Animation;
 using Ardelle.Platform.Physics;
 using Ardelle.Platform.Scene;
 using com.quorvane.ardelle.conf;
+using com.quorvane.ardelle.manager;
 using com.quorvane.ardelle.state.character;
 using com.quorvane.ardelle.util;
 
@@ -77,6 +78,7 @@ public class Character : Behaviour
     /// <summary>A jump or second jump: straight up at the given speed; gravity does the rest.</summary>
     internal void Jump(float jumpSpeed)
     {
+        AudioManager.Jump();
         var body = Node.GetBehaviour<RigidBody2D>();
         if (body != null)
         {

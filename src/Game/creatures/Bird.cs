@@ -3,6 +3,7 @@ using Ardelle.Platform.Animation;
 using Ardelle.Platform.Graphics;
 using Ardelle.Platform.Physics;
 using Ardelle.Platform.Scene;
+using Ardelle.Platform.Sprites;
 using com.quorvane.ardelle.conf;
 using com.quorvane.ardelle.controller;
 using com.quorvane.ardelle.manager;
@@ -37,6 +38,9 @@ public class Bird : Behaviour
 
     /// <summary>Water spray while catching a fish.</summary>
     public SkeletonPlayer sprayAnimation = null!;
+
+    /// <summary>Idle highlight: drawn and pulsing only while idling.</summary>
+    public SpriteView spriteRenderer = null!;
 
     /// <summary>Perches the bird may hop to while idling; chapters fill it.</summary>
     public List<SceneNode> idlingTransforms = [];
@@ -102,6 +106,11 @@ public class Bird : Behaviour
     public override void Update(float dt)
     {
         stateMachine?.Update();
+        // a hidden body still runs its animations, so take-offs, landings and deaths complete off screen too
+        if (!birdAnimation.Node.ActiveSelf)
+        {
+            birdAnimation.AnimationState.Update(dt);
+        }
         _refreshVisibility();
     }
 

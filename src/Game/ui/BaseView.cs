@@ -19,9 +19,10 @@ public abstract class BaseView : Behaviour
     {
     }
 
-    /// <summary>Closes the view; buttons call it.</summary>
+    /// <summary>Closes the view, bringing back the one opened before it; buttons call it.</summary>
     public virtual void Close()
     {
+        Main.instance?.CloseView();
         Node.Destroy();
     }
 

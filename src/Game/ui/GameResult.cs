@@ -3,6 +3,7 @@ using Ardelle.Platform.Animation;
 using Ardelle.Platform.Graphics;
 using Ardelle.Platform.Scene;
 using com.quorvane.ardelle.conf;
+using com.quorvane.ardelle.manager;
 
 namespace com.quorvane.ardelle.view;
 
@@ -26,7 +27,14 @@ public class GameResult : Behaviour
         entry.Complete += _ => resultAnimation.SetAnimation(1, GameConstant.ANIMATION_GAME_RESULT_1, true);
     }
 
-    public override void Update(float dt)
+    /// <summary>The result screen's way back to the stage list.</summary>
+    public void Leave()
+    {
+        GameManager.instance?.Restart();
+    }
+
+    // after the camera has moved this frame
+    public override void LateUpdate(float dt)
     {
         var camera = Camera2D.Main(Engine);
         if (camera != null)

@@ -1,14 +1,81 @@
+using System.Collections;
+using System.Globalization;
 using System.Numerics;
+using Ardelle.Platform.Routines;
 using Ardelle.Platform.Scene;
+using Ardelle.Platform.UI;
+using com.quorvane.ardelle.util;
 
 namespace com.quorvane.ardelle.manager;
 
-// Drawing side of the HUD: labels, icons, coins and messages.
+// The drawing side of the HUD: labels, slot icons, coins and the shortage message.
 public partial class UIManager
 {
+    /// <summary>How long a HUD message stays up, in seconds.</summary>
+    public const float MESSAGE_SECONDS = 1.8f;
+
+    public UiText bulletAmountText = null!;
+
+    public UiText bombAmountText = null!;
+
+    public UiText? leftTimeText;
+
+    public UiCanvas canvas = null!;
+
+    public List<UiImage> bulletImages = [];
+
+    public List<UiImage> bombImages = [];
+
+    public string bulletBlueSprite = "";
+
+    public string bulletBlackSprite = "";
+
+    public string bombBlueSprite = "";
+
+    public string bombBlackSprite = "";
+
+    /// <summary>Where player-facing messages (an empty bomb bag) show while the chapter plays.</summary>
+    public UiText? messageText;
+
+    private TimedRoutine? messageRoutine;
+
+    private void _refreshBulletSprite()
+    {
+        bulletAmountText.Text = string.Format(CultureInfo.InvariantCulture, WEPON_AMOUNT_PATTERN, chapter.LeftBullet, chapter.GetConfig().bulletAmount);
+        for (var i = 0; i < bulletImages.Count; i++)
+        {
+            bulletImages[i].Sprite = i < chapter.LeftBullet ? bulletBlueSprite : bulletBlackSprite;
+        }
+    }
+
+    private void _refreshBombSprite()
+    {
+        bombAmountText.Text = string.Format(CultureInfo.InvariantCulture, WEPON_AMOUNT_PATTERN, chapter.LeftBomb, chapter.GetConfig().bombAmount);
+        for (var i = 0; i < bombImages.Count; i++)
+        {
+            bombImages[i].Sprite = i < chapter.LeftBomb ? bombBlueSprite : bombBlackSprite;
+        }
+    }
+
+    private void ShowLeftTime()
+    {
+        if (leftTimeText == null)
+        {
+            return;
+        }
+        leftTimeText.Text = LeftTimeText(leftSeconds);
+    }
+
     private SceneNode MakeCoin(int amount)
     {
-        return PrefabManager.GenerateObject(PrefabManager.GOLD);
+        var coin = PrefabManager.GenerateObject(PrefabManager.GOLD);
+        coin.SetParent(canvas.Node, worldPositionStays: false);
+        var label = coin.GetBehaviourInChildren<UiText>(includeInactive: true);
+        if (label != null)
+        {
+            label.Text = "x" + amount.ToString(CultureInfo.InvariantCulture);
+        }
+        return coin;
     }
 
     private static void SetCoinPosition(SceneNode coin, Vector2 local)
@@ -16,31 +83,54 @@ public partial class UIManager
         coin.LocalPosition = new Vector3(local, 0);
     }
 
-    private Vector2 ScreenToCanvas(Vector2 screen) => screen;
+    /// <summary>A window point (pixels, y down) in the canvas's local space.</summary>
+    private Vector2 ScreenToCanvas(Vector2 window)
+    {
+        var screen = UiCanvas.WindowToScreen(Engine, window);
+        return canvas.Rect.ScreenToLocal(screen, out var local) ? local : Vector2.Zero;
+    }
 
-    private Vector2 GoldCounterPosition() => Vector2.Zero;
+    /// <summary>The gold counter's frame, which sits directly under the canvas.</summary>
+    private Vector2 GoldCounterPosition()
+    {
+        var frame = gold?.Node.Parent;
+        if (frame == null)
+        {
+            return Vector2.Zero;
+        }
+        var at = frame.LocalPosition;
+        return new Vector2(at.X, at.Y);
+    }
 
     private void ShowGold(int amount)
     {
+        if (gold != null)
+        {
+            gold.Text = amount.ToString(CultureInfo.InvariantCulture);
+        }
     }
 
-    private void AudioGold()
+    private static void AudioGold()
     {
+        AudioManager.Gold();
     }
 
+    /// <summary>Shows a localized message over the HUD for a moment.</summary>
     private void PopMessage(string key)
     {
+        if (messageText == null)
+        {
+            return;
+        }
+        messageText.Text = DbUtil.localizeConfigDao.LoadMessage(key) ?? key;
+        StopRoutine(messageRoutine);
+        messageRoutine = StartRoutine(_hideMessage());
     }
 
-    private void ShowLeftTime()
+    private IEnumerator _hideMessage()
     {
-    }
-
-    private void _refreshBulletSprite()
-    {
-    }
-
-    private void _refreshBombSprite()
-    {
+        messageText!.Node.SetActive(true);
+        yield return new WaitSeconds(MESSAGE_SECONDS);
+        messageText.Node.SetActive(false);
     }
 }

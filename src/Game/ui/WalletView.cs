@@ -1,3 +1,5 @@
+using System.Globalization;
+using Ardelle.Platform.UI;
 using com.quorvane.ardelle.domain;
 using com.quorvane.ardelle.manager;
 using com.quorvane.ardelle.network;
@@ -8,6 +10,10 @@ namespace com.quorvane.ardelle.view;
 /// <summary>A view that shows the player's gold and diamonds and follows their changes.</summary>
 public abstract class WalletView : BaseView
 {
+    public UiText? gold;
+
+    public UiText? diamond;
+
     protected UserItem? goldItem;
 
     protected UserItem? diamondItem;
@@ -29,5 +35,13 @@ public abstract class WalletView : BaseView
     {
         goldItem = DbUtil.userItemDao.LoadGold();
         diamondItem = DbUtil.userItemDao.LoadDiamond();
+        if (gold != null)
+        {
+            gold.Text = goldItem?.amount.ToString(CultureInfo.InvariantCulture) ?? "0";
+        }
+        if (diamond != null)
+        {
+            diamond.Text = diamondItem?.amount.ToString(CultureInfo.InvariantCulture) ?? "0";
+        }
     }
 }

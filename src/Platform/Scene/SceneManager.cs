@@ -66,7 +66,16 @@ public sealed class SceneManager
         }
         engine.FlushDestroys();
         ActiveSceneName = name;
-        builders[name](engine);
+        try
+        {
+            builders[name](engine);
+        }
+        catch (Exception e) when (!engine.RethrowErrors)
+        {
+            // a broken scene must not take the whole game down; what was made of it stays
+            engine.Log.Error($"scene \"{name}\" could not be made: {e.Message}");
+            return;
+        }
         SceneLoaded?.Invoke(name);
     }
 }

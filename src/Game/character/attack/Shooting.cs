@@ -66,6 +66,7 @@ public class Shooting : Attack
     public override void Fire()
     {
         base.Fire();
+        AudioManager.Shoot();
         var velocity = ShotVelocity();
         var angle = refreshAimPointerSpriteAngle(velocity);
         var bullet = PrefabManager.GenerateObject(DbUtil.userExtDao.GetBulletType());

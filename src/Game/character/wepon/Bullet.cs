@@ -7,7 +7,7 @@ public class Bullet : Wepon
 {
     public override void TouchBird(SceneNode other)
     {
-        // PENDING-BIRD BeAttacked
+        BirdOf(other)?.stateMachine?.BeAttacked();
         Node.Destroy();
     }
 
@@ -16,4 +16,10 @@ public class Bullet : Wepon
     public override void TouchFloor(SceneNode other) => Node.Destroy();
 
     public override void TouchWall(SceneNode other) => Node.Destroy();
+
+    public override void TouchWizard(SceneNode wizard)
+    {
+        wizard.GetBehaviour<Wizard>()?.Die();
+        Node.Destroy();
+    }
 }

@@ -29,7 +29,7 @@ public class Explosion : Wepon
 
     public override void TouchBird(SceneNode other)
     {
-        // PENDING-BIRD BeAttacked
+        BirdOf(other)?.stateMachine?.BeAttacked();
         _explose();
     }
 

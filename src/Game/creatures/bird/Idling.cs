@@ -28,11 +28,13 @@ public class Idling : BirdState
             ? GameConstant.ANIMATION_BIRD_IDLE
             : GameConstant.ANIMATION_BIRD_IDLE_1;
         PlayBody(animation, true);
+        bird.spriteRenderer.Enabled = true;
     }
 
     public override void Execute()
     {
         colorA += colorOffset;
+        bird.spriteRenderer.Color = Color.White.WithAlpha(colorA);
         if (colorA >= 0.7f || colorA <= 0)
         {
             colorOffset = -colorOffset;
@@ -47,6 +49,7 @@ public class Idling : BirdState
 
     public override void Exit()
     {
+        bird.spriteRenderer.Enabled = false;
     }
 
     public override void RandomFly()

@@ -1,12 +1,15 @@
 using System.Collections;
 using Ardelle.Platform.Routines;
 using Ardelle.Platform.Scene;
+using Ardelle.Platform.Sprites;
 
 namespace com.quorvane.ardelle.effect;
 
 /// <summary>A flip-book: shows its sprites one after another from the moment it first starts, and reports each time the last one shows.</summary>
 public class FrameAnimation : Behaviour
 {
+    public SpriteView spriteRenderer = null!;
+
     /// <summary>The frames, in order; at least one.</summary>
     public List<string> sprites = [];
 
@@ -20,9 +23,6 @@ public class FrameAnimation : Behaviour
 
     /// <summary>Runs right after the last frame is shown, once per cycle.</summary>
     public Action? finishHandler;
-
-    /// <summary>The frame showing now.</summary>
-    public string? Shown { get; private set; }
 
     public override void Start()
     {
@@ -38,7 +38,7 @@ public class FrameAnimation : Behaviour
     {
         while (true)
         {
-            Shown = sprites[currentIndex];
+            spriteRenderer.Sprite = sprites[currentIndex];
             if (currentIndex < sprites.Count - 1)
             {
                 currentIndex++;

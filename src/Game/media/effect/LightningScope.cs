@@ -27,7 +27,11 @@ public class LightningScope : Behaviour
         if (carrier != null)
         {
             var lightning = PrefabManager.GenerateObject(PrefabManager.LIGHTNING, carrier);
-            lightning.GetBehaviour<Lightning>()?.SetEnd(scope);
+            var bolt = lightning.GetBehaviour<Lightning>()?.bolt;
+            if (bolt != null)
+            {
+                bolt.EndNode = scope;
+            }
         }
         bird.stateMachine?.Electrocuted();
     }

@@ -49,6 +49,10 @@ public sealed class EventSystem : IEngineSystem
         return null;
     }
 
+    /// <summary>The node a pointer at a UI screen point reaches first: a UI target, else a scene object through its collision shape.</summary>
+    public static SceneNode? RaycastNode(Engine engine, Vector2 screen) =>
+        Raycast(engine, screen)?.Node ?? WorldRaycast.Topmost(engine, UiCanvas.ScreenToWindow(engine, screen));
+
     public static void LayoutAll(Engine engine)
     {
         foreach (var canvas in engine.FindBehaviours<UiCanvas>().Where(c => c.IsRoot).ToArray())
@@ -88,7 +92,7 @@ public sealed class EventSystem : IEngineSystem
 
     private void Press(Engine engine, Vector2 position)
     {
-        var hit = Raycast(engine, position)?.Node;
+        var hit = RaycastNode(engine, position);
         var data = new PointerEventData
         {
             Position = position,
@@ -134,7 +138,7 @@ public sealed class EventSystem : IEngineSystem
     {
         var data = pointer!;
         data.Position = position;
-        var hit = Raycast(engine, position)?.Node;
+        var hit = RaycastNode(engine, position);
         data.PointerCurrentRaycast = hit;
         UiEvents.Execute<IPointerUpHandler>(data.PointerPress, h => h.OnPointerUp(data));
         var clickTarget = UiEvents.GetHandler<IPointerClickHandler>(hit);
@@ -154,7 +158,7 @@ public sealed class EventSystem : IEngineSystem
 
     private static void Scroll(Engine engine, Vector2 position, float steps)
     {
-        var hit = Raycast(engine, position)?.Node;
+        var hit = RaycastNode(engine, position);
         var data = new PointerEventData { Position = position, PressPosition = position, ScrollDelta = new Vector2(0, steps), PointerCurrentRaycast = hit };
         UiEvents.ExecuteHierarchy<IScrollHandler>(hit, h => h.OnScroll(data));
     }

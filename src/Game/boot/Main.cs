@@ -1,0 +1,223 @@
+using System.Collections;
+using System.Globalization;
+using Ardelle.Platform;
+using Ardelle.Platform.Routines;
+using Ardelle.Platform.Scene;
+using Ardelle.Platform.UI;
+using com.quorvane.ardelle.conf;
+using com.quorvane.ardelle.data;
+using com.quorvane.ardelle.domain;
+using com.quorvane.ardelle.util;
+using com.quorvane.ardelle.view;
+
+namespace com.quorvane.ardelle;
+
+/// <summary>
+/// The boot object: shows the loading bar while the database and the static data are prepared, makes sure
+/// the local account and player exist, then opens the menus. It survives every scene load and afterwards
+/// owns the view queue and the dialogs.
+/// </summary>
+public partial class Main : Behaviour
+{
+    public const int SPEED_SLOW = 5;
+    public const int SPEED_FAST = 50;
+
+    /// <summary>Key of the line shown when the game data cannot be prepared.</summary>
+    public const string BOOT_ERROR_KEY = "boot.error.staticData";
+
+    /// <summary>Shown when even the localized line is out of reach (the messages are part of what failed).</summary>
+    public const string BOOT_ERROR_FALLBACK = "The game data could not be loaded. Please reinstall the game.";
+
+    public static Main? instance;
+
+    public static float timeout = 100;
+
+    /// <summary>The percentage label.</summary>
+    public UiText? progress;
+
+    /// <summary>The loading bar, 0 to 1.</summary>
+    public UiSlider? slider;
+
+    /// <summary>Where the failure line goes; hidden until something fails.</summary>
+    public UiText? errorLine;
+
+    /// <summary>The loading screen, removed once the menus open (the boot object itself stays).</summary>
+    public SceneNode? loadingScreen;
+
+    public float time = timeout;
+
+    public bool finish;
+
+    /// <summary>The database or the static data could not be prepared; the boot stays on its screen.</summary>
+    public bool failed { get; private set; }
+
+    /// <summary>The scene the completion step loaded, once it ran.</summary>
+    public string? nextScene { get; private set; }
+
+    public override void Awake()
+    {
+        instance ??= this;
+        Node.DontDestroyOnLoad();
+        if (errorLine != null)
+        {
+            errorLine.Node.SetActive(false);
+        }
+    }
+
+    public override void Start()
+    {
+        StartRoutine(_progress(), nameof(_progress));
+        try
+        {
+            DbUtil.Init(_dataDirectory(Engine));
+            DbUtil.InitDb(() =>
+            {
+                _loadStaticData(Engine);
+                finish = true;
+            });
+        }
+        catch (Exception e)
+        {
+            // the boot never finishes: no account or player is written on top of broken data
+            LogUtil.Error("boot failed: " + e.Message);
+            _fail();
+        }
+    }
+
+    /// <summary>
+    /// The boot's data duties in one go, without the loading screen: database, static data, account and
+    /// player. For starting a scene directly (tests, tools).
+    /// </summary>
+    public static void Prepare(Engine engine)
+    {
+        DbUtil.Init(_dataDirectory(engine));
+        DbUtil.InitDb(() => _loadStaticData(engine));
+        _initUser();
+    }
+
+    private static string _dataDirectory(Engine engine) =>
+        (engine.Storage ?? throw new InvalidOperationException("the engine has no data directory")).DataDirectory;
+
+    private static void _loadStaticData(Engine engine) =>
+        StaticDataLoader.Init(engine.Resources.ReadText(StaticDataLoader.RESOURCE_NAME + ".json"));
+
+    public override void OnDestroy()
+    {
+        if (instance == this)
+        {
+            instance = null;
+        }
+    }
+
+    private IEnumerator _progress()
+    {
+        while (true)
+        {
+            if (time > 0)
+            {
+                var step = finish ? SPEED_FAST : RandomUtil.NextWithoutMax(SPEED_SLOW);
+                time -= step;
+                var percent = time / timeout;
+                var value = Math.Clamp(1 - percent, 0f, 1f);
+                if (progress != null)
+                {
+                    progress.Text = Math.Round(value * 100, MidpointRounding.ToEven).ToString(CultureInfo.InvariantCulture) + "%";
+                }
+                slider?.SetValueWithoutNotify(value);
+                if (time <= 0 && finish)
+                {
+                    _dbInitComplete();
+                    yield break;
+                }
+                yield return new WaitSeconds(0.5f);
+            }
+            else if (finish)
+            {
+                _dbInitComplete();
+                yield break;
+            }
+            else
+            {
+                // the budget is spent and the data never came: say so and leave the frame thread alone
+                _fail();
+                yield break;
+            }
+        }
+    }
+
+    private void _dbInitComplete()
+    {
+        _initUser();
+        // the tutorial sequencer on this object starts here, once it exists
+        loadingScreen?.Destroy();
+        nextScene = _nextScene();
+        Engine.Scenes.Load(nextScene);
+    }
+
+    /// <summary>"View" normally; a chapter or scene asked for on the command line instead.</summary>
+    private string _nextScene()
+    {
+        var options = Engine.TryGetService<GameOptions>();
+        if (options?.ChapterId is { } chapterId)
+        {
+            CacheUtil.Put(CacheUtil.KEY_CHAPTER_ID, (long)chapterId);
+            return GameConstant.Scene.Chapter;
+        }
+        if (options?.StartScene is { } scene && scene != GameSetup.BootScene)
+        {
+            return scene;
+        }
+        return GameConstant.Scene.View;
+    }
+
+    private void _fail()
+    {
+        failed = true;
+        if (errorLine == null)
+        {
+            return;
+        }
+        errorLine.Text = _errorText();
+        errorLine.Node.SetActive(true);
+    }
+
+    private static string _errorText()
+    {
+        try
+        {
+            if (DbUtil.IsOpen && DbUtil.localizeConfigDao.LoadMessage(BOOT_ERROR_KEY) is { Length: > 0 } text && text != BOOT_ERROR_KEY)
+            {
+                return text;
+            }
+        }
+        catch (Exception e)
+        {
+            LogUtil.Error("boot message unavailable: " + e.Message);
+        }
+        return BOOT_ERROR_FALLBACK;
+    }
+
+    private static void _initUser()
+    {
+        if (DbUtil.accountDao.GetDefault() == null)
+        {
+            _initAccount();
+        }
+        if (DbUtil.userDao.GetDefault() == null)
+        {
+            DbUtil.Save(new User { id = 0, status = "NORMAL", name = "XYZ", version = 0 });
+        }
+    }
+
+    private static void _initAccount()
+    {
+        var identifier = RandomUtil.NextWithoutMax(100000).ToString(CultureInfo.InvariantCulture);
+        DbUtil.Save(new Account
+        {
+            id = 0,
+            identifier = identifier,
+            credential = AESUtil.Encrypt(AESUtil.Encrypt(identifier)),
+            type = Account.IDENTITY_TYPE_TEMP,
+        });
+    }
+}

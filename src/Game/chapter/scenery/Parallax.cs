@@ -1,0 +1,49 @@
+using System.Numerics;
+using Ardelle.Platform.Graphics;
+using Ardelle.Platform.Scene;
+
+namespace com.quorvane.ardelle.hang;
+
+/// <summary>
+/// A scenery layer that moves with the camera by a fraction of its motion: 0 stays in the world, 1 rides with
+/// the camera (the sky), in between lags behind like something far away, below 0 passes faster (nearer than the
+/// play field). Runs after the camera has moved for the frame.
+/// </summary>
+public class Parallax : Behaviour
+{
+    public float factor;
+
+    /// <summary>Where the layer sits while the camera is at the origin; taken when it starts.</summary>
+    private Vector3 home;
+
+    private bool started;
+
+    public override void Start()
+    {
+        home = Node.LocalPosition;
+        started = true;
+        Follow();
+    }
+
+    public override void LateUpdate(float dt) => Follow();
+
+    private void Follow()
+    {
+        var camera = Camera2D.Main(Engine);
+        if (!started || camera == null)
+        {
+            return;
+        }
+        var at = camera.Node.Position;
+        var offset = new Vector3(at.X * factor, at.Y * factor, 0f);
+        var parent = Node.Parent;
+        if (parent == null)
+        {
+            Node.LocalPosition = home + offset;
+            return;
+        }
+        // the offset is in world units; the layer's parent may be scaled or moved
+        var homeWorld = parent.TransformPoint(home);
+        Node.Position = homeWorld + offset;
+    }
+}

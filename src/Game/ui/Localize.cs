@@ -1,0 +1,21 @@
+using Ardelle.Platform.Scene;
+using Ardelle.Platform.UI;
+using com.quorvane.ardelle.util;
+
+namespace com.quorvane.ardelle.view;
+
+/// <summary>A fixed caption: fills its label with the message of a localization key when it first starts.</summary>
+public class Localize : Behaviour
+{
+    public UiText? text;
+
+    public string localizeKey = "";
+
+    public override void Start()
+    {
+        if (text != null)
+        {
+            text.Text = DbUtil.localizeConfigDao.LoadMessage(localizeKey) ?? "";
+        }
+    }
+}

@@ -1,0 +1,116 @@
+using System.Numerics;
+using Ardelle.Platform;
+using Ardelle.Platform.Graphics;
+using Ardelle.Platform.Physics;
+using com.quorvane.ardelle.conf;
+using com.quorvane.ardelle.manager;
+using com.quorvane.ardelle.util;
+
+namespace com.quorvane.ardelle.view;
+
+/// <summary>
+/// The home screen: three stages one behind the other in depth, a camera gliding to the one in front, and
+/// the way into the shop and the wareroom.
+/// </summary>
+public class HomeView : BaseView
+{
+    public const string EVENT_OPEN_HOME = "EVENT_OPEN_HOME";
+
+    public Camera2D? stageCamera;
+
+    public float minZ;
+
+    public float middleZ;
+
+    public float maxZ;
+
+    public StageSelector[] selectors = [];
+
+    private float[] zArray = new float[3];
+
+    private GameConstant.Stage[] stageArray = new GameConstant.Stage[3];
+
+    private int currentIndex;
+
+    private Vector3 cameraVelocity = Vector3.Zero;
+
+    private readonly float smoothTime = 0.5f;
+
+    /// <summary>Index of the stage in front.</summary>
+    public int CurrentIndex => currentIndex;
+
+    public GameConstant.Stage CurrentStage => stageArray[currentIndex];
+
+    // replaces the base start: the home view has no beforeStart step
+    public override void Start()
+    {
+        zArray = [minZ, middleZ, maxZ];
+        stageArray = [GameConstant.Stage.FOREST, GameConstant.Stage.ICE, GameConstant.Stage.FIRE];
+        EventManager.Trigger(EVENT_OPEN_HOME);
+    }
+
+    public override void Update(float dt)
+    {
+        if (stageCamera == null)
+        {
+            return;
+        }
+        var node = stageCamera.Node;
+        var p = node.Position;
+        var target = new Vector3(p.X, p.Y, zArray[currentIndex]);
+        node.Position = Mathx.SmoothDamp(p, target, ref cameraVelocity, smoothTime, dt);
+    }
+
+    public void DragUp(StageSelector selector)
+    {
+        currentIndex = Math.Max(currentIndex - 1, 0);
+        _resetSelectors();
+    }
+
+    public void DragDown(StageSelector selector)
+    {
+        currentIndex = Math.Min(currentIndex + 1, 2);
+        _resetSelectors();
+    }
+
+    public void LoadStage(StageSelector ss)
+    {
+        if (stageArray[currentIndex] != GameConstant.Stage.FOREST || ss.stage != GameConstant.Stage.FOREST)
+        {
+            return;
+        }
+        CacheUtil.Put(CacheUtil.KEY_STAGE, GameConstant.Stage.FOREST);
+        Engine.Scenes.Load(GameConstant.Scene.Stage);
+    }
+
+    public void ClickShop()
+    {
+        Main.instance?.PopView<ShopView>();
+    }
+
+    public void ClickWareroom()
+    {
+        Main.instance?.PopView<WareroomView>();
+    }
+
+    /// <summary>Only the stage in front takes the pointer.</summary>
+    private void _resetSelectors()
+    {
+        foreach (var s in selectors)
+        {
+            SetShapes(s, false);
+        }
+        if (currentIndex < selectors.Length)
+        {
+            SetShapes(selectors[currentIndex], true);
+        }
+    }
+
+    private static void SetShapes(StageSelector selector, bool on)
+    {
+        foreach (var shape in selector.Node.GetBehaviours<CollisionShape>())
+        {
+            shape.Enabled = on;
+        }
+    }
+}

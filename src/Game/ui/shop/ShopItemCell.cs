@@ -1,0 +1,117 @@
+using System.Globalization;
+using Ardelle.Platform.Scene;
+using Ardelle.Platform.UI;
+using com.quorvane.ardelle.domain;
+using com.quorvane.ardelle.manager;
+using com.quorvane.ardelle.network;
+using com.quorvane.ardelle.util;
+
+namespace com.quorvane.ardelle.cell;
+
+/// <summary>One offer of the shop: what is sold, its price and currency, and the buy button.</summary>
+public class ShopItemCell : Behaviour
+{
+    public const string ITEM_PREFIX = "item/";
+
+    public UiImage? itemSprite;
+
+    public UiImage? currencySprite;
+
+    public UiText? price;
+
+    private ShopItem? shopItem;
+
+    /// <summary>The offer shown; none in an empty cell.</summary>
+    public ShopItem? offer => shopItem;
+
+    public void Init(ShopItem? shopItem)
+    {
+        this.shopItem = shopItem;
+        if (shopItem == null)
+        {
+            return;
+        }
+        var target = DbUtil.itemDao.getById(shopItem.targetItemId);
+        if (target == null)
+        {
+            return;
+        }
+        var currency = DbUtil.itemDao.getById(shopItem.requireItemId);
+        if (itemSprite != null)
+        {
+            itemSprite.Sprite = target.GetIconPath(ITEM_PREFIX);
+            itemSprite.Node.SetActive(true);
+        }
+        if (currencySprite != null)
+        {
+            currencySprite.Sprite = currency?.GetIconPath(ITEM_PREFIX);
+        }
+        if (price != null)
+        {
+            price.Text = shopItem.price.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    /// <summary>The buy button: asks before buying.</summary>
+    public void Buy()
+    {
+        if (shopItem == null)
+        {
+            return;
+        }
+        Main.instance?.PopConfirm("alert.tip.buyConfirm", _doBuy, Item.getLocalizeName(shopItem.targetItemId));
+    }
+
+    /// <summary>The purchase, once confirmed: checks ownership and balance, then moves the amounts.</summary>
+    public void _doBuy()
+    {
+        if (shopItem == null)
+        {
+            return;
+        }
+        var wallet = DbUtil.userItemDao.LoadByItemId(shopItem.requireItemId);
+        var owned = DbUtil.userItemDao.LoadByItemId(shopItem.targetItemId);
+        if (owned != null && owned.amount > 0)
+        {
+            Main.instance?.PopMessage("message_item_already_have", Item.getLocalizeName(shopItem.targetItemId));
+            return;
+        }
+        if (wallet == null || wallet.amount < shopItem.price)
+        {
+            Main.instance?.PopMessage("message_item_amount_not_enough", Item.getLocalizeName(shopItem.requireItemId));
+            return;
+        }
+        Item? target = null;
+        if (owned == null)
+        {
+            target = DbUtil.itemDao.getById(shopItem.targetItemId);
+            if (target == null)
+            {
+                return;
+            }
+        }
+        // both rows or neither: a failed write must not take the price without handing the item over
+        DbUtil.RunInTransaction(() =>
+        {
+            wallet.amount -= shopItem.price;
+            DbUtil.Update(wallet);
+            if (owned != null)
+            {
+                owned.amount += shopItem.perBuyAmount;
+                DbUtil.Update(owned);
+            }
+            else
+            {
+                DbUtil.Add(new UserItem
+                {
+                    userId = DbUtil.userDao.GetDefault()?.id ?? 0,
+                    type = target!.type,
+                    itemId = shopItem.targetItemId,
+                    amount = shopItem.perBuyAmount,
+                });
+            }
+        });
+        Main.instance?.PopMessage("alert.tip.buySuccess");
+        EventManager.Trigger(ChangeData.EVENT_USER_ITEM);
+    }
+}

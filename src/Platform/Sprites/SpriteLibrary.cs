@@ -1,0 +1,143 @@
+using System.Numerics;
+using Ardelle.Platform.Animation;
+using Ardelle.Platform.Graphics;
+using Ardelle.Platform.Resources;
+using Ardelle.Platform.UI;
+
+namespace Ardelle.Platform.Sprites;
+
+/// <summary>
+/// Sprites by path: "samples/tree" is the file sprites/samples/tree.json under the content root (a leading
+/// "sprites/" or a trailing ".json" is accepted too). Each file is read and tessellated once per process;
+/// sprites registered from code shadow files of the same path for this engine. Installed per engine as a
+/// service, as the drawer of rigs' sprite attachments and as the UI's sprite source.
+/// </summary>
+public sealed class SpriteLibrary(ResourceStore resources, ILogSink? log = null) : IRigSpriteDrawer, IUiSpriteSource
+{
+    private static readonly Dictionary<string, Sprite> SharedCache = new(StringComparer.Ordinal);
+
+    private readonly Dictionary<string, Sprite> registered = new(StringComparer.Ordinal);
+    private readonly HashSet<string> reported = new(StringComparer.Ordinal);
+
+    /// <summary>The engine's library, made and installed on first use.</summary>
+    public static SpriteLibrary Of(Engine engine)
+    {
+        var lib = engine.TryGetService<SpriteLibrary>();
+        if (lib is null)
+        {
+            lib = new SpriteLibrary(engine.Resources, engine.Log);
+            engine.SetService(lib);
+            engine.SetService<IRigSpriteDrawer>(lib);
+            engine.SetService<IUiSpriteSource>(lib);
+        }
+        return lib;
+    }
+
+    /// <summary>The canonical form of a sprite path: no "sprites/" prefix, no ".json" suffix.</summary>
+    public static string Normalize(string path)
+    {
+        if (path.StartsWith("sprites/", StringComparison.Ordinal))
+        {
+            path = path["sprites/".Length..];
+        }
+        if (path.EndsWith(".json", StringComparison.Ordinal))
+        {
+            path = path[..^".json".Length];
+        }
+        return path;
+    }
+
+    public static string FileOf(string path) => "sprites/" + Normalize(path) + ".json";
+
+    public Sprite Register(string path, Sprite sprite)
+    {
+        registered[Normalize(path)] = sprite;
+        return sprite;
+    }
+
+    public Sprite Register(string path, VectorDrawing drawing) => Register(path, drawing.Build(Normalize(path)));
+
+    /// <summary>Registers a sprite from the text of a sprite file (errors name the file it would have been).</summary>
+    public Sprite Define(string path, string json)
+    {
+        path = Normalize(path);
+        return Register(path, SpriteReader.Parse(path, FileOf(path), json, resources.Exists));
+    }
+
+    public bool Exists(string path)
+    {
+        path = Normalize(path);
+        return registered.ContainsKey(path) || (ResourcePath.IsValid(path) && resources.Exists(FileOf(path)));
+    }
+
+    /// <summary>The sprite at the path; throws when there is none or its file is wrong.</summary>
+    public Sprite Load(string path)
+    {
+        path = Normalize(path);
+        if (registered.TryGetValue(path, out var sprite))
+        {
+            return sprite;
+        }
+        if (!ResourcePath.IsValid(path))
+        {
+            throw new ArgumentException($"\"{path}\" is not a valid sprite path");
+        }
+        var file = FileOf(path);
+        var full = resources.FullPath(file);
+        lock (SharedCache)
+        {
+            if (SharedCache.TryGetValue(full, out sprite))
+            {
+                return sprite;
+            }
+        }
+        if (!resources.Exists(file))
+        {
+            throw new FileNotFoundException($"sprite '{path}' not found: {file}", full);
+        }
+        sprite = SpriteReader.Parse(path, file, resources.ReadText(file), resources.Exists);
+        lock (SharedCache)
+        {
+            SharedCache[full] = sprite;
+        }
+        return sprite;
+    }
+
+    /// <summary>Like Load, but a missing or broken sprite is logged once and answers null, so a frame goes on.</summary>
+    public Sprite? TryGet(string? path)
+    {
+        if (string.IsNullOrEmpty(path))
+        {
+            return null;
+        }
+        try
+        {
+            return Load(path);
+        }
+        catch (Exception e) when (e is SpriteFormatException or FileNotFoundException or ArgumentException)
+        {
+            if (reported.Add(path))
+            {
+                log?.Error(e.Message);
+            }
+            return null;
+        }
+    }
+
+    public void DrawSprite(IDrawContext context, string spritePath, in Matrix3x2 transform, Color tint) =>
+        TryGet(spritePath)?.Draw(context, transform, tint);
+
+    public Rect? LocalBounds(string spritePath) => TryGet(spritePath)?.Bounds;
+
+    /// <summary>The UI draws meshes only: a texture-region sprite is not offered to it.</summary>
+    public bool TryGet(string path, out UiSprite sprite)
+    {
+        if (TryGet(path) is { Mesh: { } mesh } s)
+        {
+            sprite = new UiSprite(mesh, s.PixelSize);
+            return true;
+        }
+        sprite = default;
+        return false;
+    }
+}

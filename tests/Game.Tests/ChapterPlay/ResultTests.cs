@@ -1,0 +1,114 @@
+using System.Numerics;
+using Ardelle.Platform.Animation;
+using Ardelle.Platform.Graphics;
+using Ardelle.Platform.Scene;
+using Ardelle.Platform.Testing;
+using com.quorvane.ardelle.conf;
+using com.quorvane.ardelle.effect;
+using com.quorvane.ardelle.manager;
+using com.quorvane.ardelle.view;
+using static Ardelle.Game.Tests.ChapterPlay.TestBirds;
+
+namespace Ardelle.Game.Tests.ChapterPlay;
+
+public class ResultTests
+{
+    private static (SceneNode Screen, RewardBox Box) Win(ChapterScene scene, RewardBox.RewardLevel level, int amount)
+    {
+        var screen = PrefabManager.GenerateObject(PrefabManager.WIN);
+        var box = screen.GetBehaviour<RewardBox>()!;
+        box.Init(level, amount);
+        return (screen, box);
+    }
+
+    [Theory]
+    [InlineData(RewardBox.RewardLevel.NORMAL, 3, "+3")]
+    [InlineData(RewardBox.RewardLevel.GOOD, 12, "+12")]
+    [InlineData(RewardBox.RewardLevel.PERFECT, 0, "+0")]
+    [InlineData((RewardBox.RewardLevel)7, 1, "+1")]
+    public void The_box_shows_the_frames_of_its_level_and_the_amount(RewardBox.RewardLevel level, int amount, string text)
+    {
+        using var scene = new ChapterScene();
+
+        var (_, box) = Win(scene, level, amount);
+
+        var expected = level switch
+        {
+            RewardBox.RewardLevel.GOOD => box.goodSprites,
+            RewardBox.RewardLevel.PERFECT => box.perfectsprites,
+            _ => box.normalSprites,
+        };
+        Assert.Same(expected, box.rewardAnimation.sprites);
+        Assert.NotEmpty(expected);
+        Assert.Equal(text, box.amount.Text);
+    }
+
+    [Fact]
+    public void The_reward_shows_after_the_last_chest_frame_then_fades_away()
+    {
+        using var scene = new ChapterScene();
+        var (_, box) = Win(scene, RewardBox.RewardLevel.GOOD, 12);
+        var chest = box.rewardAnimation;
+        scene.Driver.Frames(1);
+        Assert.False(box.rewardObject.ActiveSelf);
+
+        Assert.True(scene.Driver.Until(() => box.rewardObject.ActiveSelf, maxFrames: 600));
+        Assert.Equal(chest.sprites[^1], chest.spriteRenderer.Sprite);
+        Assert.Equal(255, box.amount.Color.A);
+
+        var alphas = new List<byte>();
+        while (box.rewardObject.ActiveSelf)
+        {
+            scene.Driver.Frames(1);
+            if (alphas.Count == 0 || alphas[^1] != box.amount.Color.A)
+            {
+                alphas.Add(box.amount.Color.A);
+            }
+        }
+        Assert.Equal(34, alphas.Count);
+        Assert.True(alphas.Zip(alphas.Skip(1)).All(p => p.Second < p.First));
+        scene.Driver.Seconds(2);
+        Assert.False(box.rewardObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_result_plays_once_then_loops_its_second_animation_and_stays_on_the_view()
+    {
+        using var scene = new ChapterScene();
+        var screen = PrefabManager.GenerateObject(PrefabManager.LOSE);
+        var board = screen.GetBehaviour<GameResult>()!.resultAnimation!;
+        scene.Driver.Frames(1);
+        Assert.Equal(GameConstant.ANIMATION_GAME_RESULT, board.GetCurrent(0)!.Animation.Name);
+        Assert.Null(board.GetCurrent(1));
+
+        scene.Driver.Seconds(board.GetCurrent(0)!.Animation.Duration + 0.1f);
+
+        var second = board.GetCurrent(1)!;
+        Assert.Equal(GameConstant.ANIMATION_GAME_RESULT_1, second.Animation.Name);
+        Assert.True(second.Loop);
+        Assert.Equal(GameConstant.ANIMATION_GAME_RESULT, board.GetCurrent(0)!.Animation.Name);
+
+        var camera = Camera2D.Main(scene.Engine)!;
+        camera.Node.Position = new Vector3(4, 1.5f, -10);
+        scene.Driver.Frames(1);
+        Assert.Equal(new Vector3(camera.Node.Position.X, camera.Node.Position.Y, 0), screen.Position);
+        Assert.True(screen.Position.X > 3);
+    }
+
+    [Fact]
+    public void Winning_ends_on_the_win_screen_whose_button_leaves_the_chapter()
+    {
+        using var scene = new ChapterScene(birds: 1);
+        Remove(scene.Engine, End.Dying);
+
+        Assert.True(scene.Driver.Until(() => scene.Engine.Roots.Any(r => r.TemplatePath == PrefabManager.WIN), maxFrames: 600));
+        var box = scene.Engine.Roots.Single(r => r.TemplatePath == PrefabManager.WIN).GetBehaviour<RewardBox>()!;
+        Assert.Equal("+12", box.amount.Text);
+        // won with more than half the time left
+        Assert.Same(box.perfectsprites, box.rewardAnimation.sprites);
+
+        scene.Driver.Seconds(1);
+        scene.Driver.ClickNode("win/ui/continue");
+        Assert.Equal(GameConstant.Scene.Stage, scene.Engine.Scenes.ActiveSceneName);
+    }
+}
