@@ -85,10 +85,12 @@ public class HomeView : BaseView
 
     public void ClickShop()
     {
+        Main.instance?.PopView<ShopView>();
     }
 
     public void ClickWareroom()
     {
+        Main.instance?.PopView<WareroomView>();
     }
 
     /// <summary>Only the stage in front takes the pointer.</summary>

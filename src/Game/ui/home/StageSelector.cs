@@ -1,6 +1,7 @@
 using System.Collections;
 using Ardelle.Platform.Routines;
 using Ardelle.Platform.Scene;
+using Ardelle.Platform.Sprites;
 using Ardelle.Platform.UI.Events;
 using com.quorvane.ardelle.conf;
 
@@ -20,7 +21,7 @@ public class StageSelector : Behaviour, IPointerDownHandler, IPointerUpHandler, 
     private string? pressBg;
 
     /// <summary>The sprite shown now.</summary>
-    public string? ShownSprite { get; private set; }
+    public string? ShownSprite => Node.GetBehaviour<SpriteView>()?.Sprite;
 
     public bool CanClick => canClick;
 
@@ -79,6 +80,9 @@ public class StageSelector : Behaviour, IPointerDownHandler, IPointerUpHandler, 
         {
             return;
         }
-        ShownSprite = sprite;
+        if (Node.GetBehaviour<SpriteView>() is { } view)
+        {
+            view.Sprite = sprite;
+        }
     }
 }

@@ -20,6 +20,9 @@ public class UserItemCell : Behaviour
 
     public UiText? amount;
 
+    /// <summary>A badge shown on the equipped item's cell.</summary>
+    public SceneNode? equippedMark;
+
     private bool disable;
 
     public bool IsDisabled => disable;
@@ -54,6 +57,7 @@ public class UserItemCell : Behaviour
         {
             itemSprite.Color = DISABLE_COLOR;
         }
+        equippedMark?.SetActive(true);
     }
 
     public void ClickCell()
