@@ -109,6 +109,23 @@ public class ChapterControlTests
     }
 
     [Fact]
+    public void An_unknown_chapter_leaves_the_scene_running_without_one()
+    {
+        using var scene = new ChapterScene(load: false);
+        scene.Engine.RethrowErrors = false;
+        var log = (Ardelle.Platform.MemoryLogSink)scene.Engine.Log;
+
+        scene.Load(999);
+        scene.Driver.Seconds(1);
+
+        Assert.Equal(GameConstant.Scene.Chapter, scene.Engine.Scenes.ActiveSceneName);
+        Assert.Null(scene.Game.chapterManager.currentChapter);
+        var error = Assert.Single(log.Errors);
+        Assert.Contains("chapter<999> config not exists!", error, StringComparison.Ordinal);
+        Assert.False(scene.Game.CanFire());
+    }
+
+    [Fact]
     public void A_second_chapter_scene_takes_over_and_old_listeners_are_gone()
     {
         using var scene = new ChapterScene(birds: 1);

@@ -126,6 +126,18 @@ public sealed class BirdIdleFlightTests : IDisposable
     }
 
     [Fact]
+    public void ALoopingRouteOfOnePointKeepsTheBirdHoveringOnIt()
+    {
+        var bird = world.Perch(0, 2);
+        bird.stateMachine!.Change(new Flying(bird.stateMachine, [new Vector3(2, 3, 0)], loop: true, flyingAsc: true));
+
+        world.Driver.Seconds(3);
+
+        Assert.IsType<Flying>(State(bird));
+        Near(new Vector3(2, 3, 0), bird.Node.Position);
+    }
+
+    [Fact]
     public void FlightWithoutLoopLandsAtTheFirstDestinationOfItsRoute()
     {
         var bird = world.Perch(-1, 2);
