@@ -1,3 +1,4 @@
+using Ardelle.Platform.Physics;
 using Ardelle.Platform.Scene;
 using com.quorvane.ardelle.effect;
 
@@ -21,6 +22,11 @@ public class Wizard : Behaviour
             dieHandler?.Invoke();
             Node.Destroy();
         };
+        // a second shot during the death would run the handler twice and bring the birds out twice
+        foreach (var shape in Node.GetBehaviours<CollisionShape>())
+        {
+            shape.Enabled = false;
+        }
         idlingAnimation.Node.SetActive(false);
         dieAnimation.Node.SetActive(true);
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Ardelle.Platform.Graphics;
 using Ardelle.Platform.Raylib.Fonts;
 using Raylib_cs;
@@ -11,9 +12,10 @@ using RL = Raylib_cs.Raylib;
 namespace Ardelle.Platform.Raylib.Drawing;
 
 /// <summary>
-/// Draws through raylib's batched immediate mode: meshes and triangles are transformed on the CPU and queued
-/// into the same batch, so a frame of vector art costs a few draw calls. Back-face culling is off, so the
-/// y flip of the world-to-screen transform never makes a triangle vanish.
+/// Draws through raylib's batched immediate mode. Software GL gives no antialiasing, so edges are smoothed
+/// here: static meshes are baked once into supersampled textures and drawn as quads; other triangles are
+/// transformed on the CPU and get a feathered one-pixel skirt on their open edges. Back-face culling is off,
+/// so the y flip of the world-to-screen transform never makes a triangle vanish.
 /// </summary>
 public sealed class RaylibDrawContext : IDrawContext, IDisposable
 {
@@ -25,6 +27,12 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
     private readonly ShaderCache shaders;
     private readonly Stack<Rect> clips = new();
     private readonly Stack<Shader?> materials = new();
+    private readonly MeshBakes bakes = new();
+    private readonly EdgeFringe fringe = new();
+    private readonly List<Vector2> smoothPositions = [];
+    private readonly List<PColor> smoothColors = [];
+    private Vector2[] pixels = [];
+    private PColor[] tinted = [];
 
     public RaylibDrawContext(Engine engine, FontLibrary fonts)
     {
@@ -39,12 +47,17 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
 
     public FontLibrary Fonts => fonts;
 
+    /// <summary>Static meshes held as textures now.</summary>
+    public int BakedMeshes => bakes.Count;
+
     /// <summary>Called at the start of each frame's drawing.</summary>
     public void BeginFrame()
     {
         Rlgl.DisableBackfaceCulling();
         clips.Clear();
         materials.Clear();
+        // nothing is clipped or shaded yet: the moment to render last frame's new meshes into textures
+        bakes.BeginFrame();
     }
 
     /// <summary>Called before the frame is shown: closes what a drawable left open.</summary>
@@ -65,7 +78,14 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
 
     public Vector2 Measure(string text, FontSpec font) => fonts.Measure(text, font);
 
-    public void DrawMesh(Mesh mesh, in Matrix3x2 transform, PColor tint) => Triangles(mesh.Positions, mesh.Colors, transform, tint);
+    public void DrawMesh(Mesh mesh, in Matrix3x2 transform, PColor tint)
+    {
+        if (mesh.Static && bakes.TryDraw(mesh, transform, tint))
+        {
+            return;
+        }
+        Smooth(mesh.Positions, mesh.Colors, transform, tint);
+    }
 
     public void DrawTriangles(ReadOnlySpan<Vector2> positions, ReadOnlySpan<PColor> colors, in Matrix3x2 transform)
     {
@@ -73,12 +93,34 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
         {
             throw new ArgumentException("three vertices per triangle and one colour per vertex");
         }
-        Triangles(positions, colors, transform, PColor.White);
+        Smooth(positions, colors, transform, PColor.White);
     }
 
-    private static void Triangles(ReadOnlySpan<Vector2> positions, ReadOnlySpan<PColor> colors, Matrix3x2 m, PColor tint)
+    /// <summary>Triangles taken to pixels, given their feathered skirt and queued.</summary>
+    private void Smooth(ReadOnlySpan<Vector2> positions, ReadOnlySpan<PColor> colors, in Matrix3x2 m, PColor tint)
+    {
+        if (pixels.Length < positions.Length)
+        {
+            pixels = new Vector2[positions.Length];
+            tinted = new PColor[positions.Length];
+        }
+        var isTinted = tint != PColor.White;
+        for (var i = 0; i < positions.Length; i++)
+        {
+            pixels[i] = Vector2.Transform(positions[i], m);
+            tinted[i] = isTinted ? colors[i].Multiply(tint) : colors[i];
+        }
+        smoothPositions.Clear();
+        smoothColors.Clear();
+        fringe.Build(pixels.AsSpan(0, positions.Length), tinted.AsSpan(0, positions.Length), smoothPositions, smoothColors);
+        EmitTriangles(CollectionsMarshal.AsSpan(smoothPositions), CollectionsMarshal.AsSpan(smoothColors), Matrix3x2.Identity, PColor.White);
+    }
+
+    /// <summary>Queues triangles into raylib's batch, transformed on the CPU.</summary>
+    internal static void EmitTriangles(ReadOnlySpan<Vector2> positions, ReadOnlySpan<PColor> colors, Matrix3x2 m, PColor tint)
     {
         var tinted = tint != PColor.White;
+        var identity = m.IsIdentity;
         for (var start = 0; start < positions.Length; start += ChunkVertices)
         {
             var n = Math.Min(ChunkVertices, positions.Length - start);
@@ -95,7 +137,7 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
                     Rlgl.Color4ub(c.R, c.G, c.B, c.A);
                     last = c;
                 }
-                var p = Vector2.Transform(positions[i], m);
+                var p = identity ? positions[i] : Vector2.Transform(positions[i], m);
                 Rlgl.Vertex2f(p.X, p.Y);
             }
             Rlgl.End();
@@ -246,6 +288,7 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
 
     public void Dispose()
     {
+        bakes.Dispose();
         shaders.Dispose();
         textures.Dispose();
     }
