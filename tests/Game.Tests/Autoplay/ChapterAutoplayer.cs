@@ -39,6 +39,9 @@ public sealed class ChapterAutoplayer(TestDriver driver)
     // a hopping bird is shot only early in its rest, so it is still there when the bullet arrives
     private const float LATEST_IDLE_SECONDS = 1.1f;
 
+    // the hearing of the birds that will come out of the wizard, before there are any to measure
+    private const float WIZARD_BIRD_EAR = 1.4f;
+
     private readonly AimTable table = new();
     private readonly Dictionary<Bird, (BirdState State, int Since)> seen = [];
 
@@ -48,6 +51,9 @@ public sealed class ChapterAutoplayer(TestDriver driver)
     // stands that looked good from afar and were not
     private readonly HashSet<(SceneNode Target, int X)> badStands = [];
     private int frame;
+
+    // where the hunter's feet are when standing on the ground, taken once it has landed
+    private float groundY;
 
     /// <summary>What the player did, one line per decision, for a failing test to show.</summary>
     public List<string> Journal { get; } = [];
@@ -70,6 +76,8 @@ public sealed class ChapterAutoplayer(TestDriver driver)
     {
         var end = frame + maxFrames;
         driver.Until(() => Hunter.stateMachine != null, 60);
+        StepUntil(() => Hunter.stateMachine?.onGround == true, 120);
+        groundY = Feet.Y;
         while (!Finished && frame < end)
         {
             if (Level.LeftBullet <= 0)
@@ -119,6 +127,7 @@ public sealed class ChapterAutoplayer(TestDriver driver)
     private bool TakeATurn(List<Target> targets)
     {
         WaitUntilReady();
+        Snapshot();
         foreach (var target in targets)
         {
             var plan = PlanStand(target);
@@ -129,6 +138,7 @@ public sealed class ChapterAutoplayer(TestDriver driver)
             Note($"target {target} at {Fmt(target.HitCenter)}: stand at {plan.Value:0.00}");
             WalkTo(plan.Value);
             WaitUntilReady();
+            Snapshot();
             if (!table.IsComplete)
             {
                 Calibrate();
@@ -138,7 +148,7 @@ public sealed class ChapterAutoplayer(TestDriver driver)
             {
                 return true;
             }
-            var shot = BestShot(target, Feet.X, [target.HitCenter]);
+            var shot = BestShot(target, Feet, [target.HitCenter]);
             if (shot == null)
             {
                 Note("  no shot from here after all");
@@ -165,7 +175,7 @@ public sealed class ChapterAutoplayer(TestDriver driver)
         var all = new List<Target>();
         foreach (var wizard in AllBehaviours<Wizard>())
         {
-            if (Target.OfWizard(wizard) is { } t && SceneNode.IsAlive(wizard.Node))
+            if (Target.OfWizard(wizard) is { IsDone: false } t)
             {
                 all.Add(t);
             }
@@ -211,7 +221,7 @@ public sealed class ChapterAutoplayer(TestDriver driver)
             if (!table.IsComplete)
             {
                 // before the first aim only the line of sight is known: keep a sensible distance
-                var d = target.HitCenter - new Vector2(x, Feet.Y + 1f);
+                var d = target.HitCenter - new Vector2(x, groundY + 1f);
                 if (d.Length() < 4f || d.Length() > 11f || MathF.Abs(d.X) < 1.5f)
                 {
                     continue;
@@ -219,8 +229,8 @@ public sealed class ChapterAutoplayer(TestDriver driver)
             }
             else
             {
-                var covered = spots.Count(s => BestShot(target, x, [s]) != null);
-                var here = target.IsIdle ? BestShot(target, x, [target.HitCenter]) != null : covered > 0;
+                var covered = spots.Count(s => BestShot(target, new Vector2(x, groundY), [s]) != null);
+                var here = target.IsIdle ? BestShot(target, new Vector2(x, groundY), [target.HitCenter]) != null : covered > 0;
                 if (!here)
                 {
                     continue;
@@ -234,7 +244,7 @@ public sealed class ChapterAutoplayer(TestDriver driver)
     }
 
     /// <summary>The aim step and facing whose shot from x hits every given spot of the target cleanly, the tightest first.</summary>
-    private (int K, int Facing, float Miss)? BestShot(Target target, float x, IReadOnlyList<Vector2> spots)
+    private (int K, int Facing, float Miss)? BestShot(Target target, Vector2 feet, IReadOnlyList<Vector2> spots)
     {
         if (!table.IsComplete)
         {
@@ -245,12 +255,12 @@ public sealed class ChapterAutoplayer(TestDriver driver)
         {
             foreach (var k in table.Steps)
             {
-                if (missed.Contains((target.Node, (int)MathF.Round(x * 10), k, facing)))
+                if (missed.Contains((target.Node, (int)MathF.Round(feet.X * 10), k, facing)))
                 {
                     continue;
                 }
                 var (m, d) = table.Pose(k, facing);
-                var origin = new Vector2(x, Feet.Y) + m;
+                var origin = feet + m;
                 var worst = 0f;
                 var ok = true;
                 foreach (var spot in spots)
@@ -286,14 +296,14 @@ public sealed class ChapterAutoplayer(TestDriver driver)
             return null;
         }
         var enter = t - MathF.Sqrt((reach * reach) - (miss * miss));
-        foreach (var other in Targets())
+        foreach (var (other, ears, radius) in snapshot)
         {
             if (other.Node == target.Node)
             {
                 continue;
             }
-            var ear = other.ListenRadius + BULLET_RADIUS + EAR_MARGIN;
-            foreach (var p in other.ListenSpots())
+            var ear = radius + BULLET_RADIUS + EAR_MARGIN;
+            foreach (var p in ears)
             {
                 if (Geometry.RayDistance(origin, dir, enter, p, out _) < ear)
                 {
@@ -301,7 +311,7 @@ public sealed class ChapterAutoplayer(TestDriver driver)
                 }
             }
         }
-        foreach (var rect in Obstacles())
+        foreach (var rect in obstacles)
         {
             var solid = rect.Inflate(BULLET_RADIUS + 0.1f);
             if (solid.Contains(origin) || Geometry.RayHitsRect(origin, dir, enter, solid))
@@ -310,6 +320,31 @@ public sealed class ChapterAutoplayer(TestDriver driver)
             }
         }
         return miss;
+    }
+
+    // what the planner looks at, taken once per decision: the live targets with their ears, and the solid shapes
+    private List<(Target Target, List<Vector2> Ears, float Radius)> snapshot = [];
+    private List<Rect> obstacles = [];
+
+    private void Snapshot()
+    {
+        snapshot = [];
+        foreach (var t in Targets())
+        {
+            if (t.IsWizard)
+            {
+                // once the wizard falls, the birds fly from its spot to their perches: keep out of their way
+                var lift = new Vector2(0, 0.35f);
+                var from = new Vector2(t.Node.Position.X, t.Node.Position.Y) + lift;
+                var perches = Level.birdTransforms.Select(a => new Vector2(a.Position.X, a.Position.Y) + lift);
+                snapshot.Add((t, Geometry.Spread(from, perches), WIZARD_BIRD_EAR));
+            }
+            else
+            {
+                snapshot.Add((t, t.ListenSpots(), t.ListenRadius));
+            }
+        }
+        obstacles = Obstacles();
     }
 
     /// <summary>The shapes that stop a bullet: ledges, decks and walls (the ground is under every shot).</summary>
@@ -322,7 +357,7 @@ public sealed class ChapterAutoplayer(TestDriver driver)
             {
                 foreach (var shape in node.GetBehaviours<CollisionShape>())
                 {
-                    if (shape.IsActiveAndEnabled && !shape.isTrigger && shape.Bounds.YMax > Feet.Y + 0.1f)
+                    if (shape.IsActiveAndEnabled && !shape.isTrigger && shape.Bounds.YMax > groundY + 0.1f)
                     {
                         list.Add(shape.Bounds);
                     }
@@ -332,13 +367,20 @@ public sealed class ChapterAutoplayer(TestDriver driver)
         return list;
     }
 
+    /// <summary>Room to stand on the ground there, out of every bird's hearing.</summary>
     private bool StandSafe(float x)
     {
-        var box = new Rect(x - (HUNTER_WIDTH / 2), Feet.Y, HUNTER_WIDTH, HUNTER_HEIGHT);
-        foreach (var bird in Targets().Where(t => !t.IsWizard))
+        var box = new Rect(x - (HUNTER_WIDTH / 2), groundY, HUNTER_WIDTH, HUNTER_HEIGHT);
+        // no room under a low deck
+        return !obstacles.Any(r => r.Overlaps(box.Inflate(0.05f))) && OutOfHearing(box);
+    }
+
+    private bool OutOfHearing(Rect box)
+    {
+        foreach (var (_, ears, radius) in snapshot)
         {
-            var ear = bird.ListenRadius + EAR_MARGIN;
-            if (bird.ListenSpots().Any(p => Geometry.RectDistance(box, p) < ear))
+            var ear = radius + EAR_MARGIN;
+            if (ears.Any(p => Geometry.RectDistance(box, p) < ear))
             {
                 return false;
             }
@@ -346,17 +388,27 @@ public sealed class ChapterAutoplayer(TestDriver driver)
         return true;
     }
 
+    /// <summary>The walk there passes no bird close enough to be heard (whatever is in the way is jumped onto).</summary>
     private bool PathSafe(float from, float to)
     {
         var n = (int)MathF.Ceiling(MathF.Abs(to - from) / 0.2f);
         for (var i = 1; i < n; i++)
         {
-            if (!StandSafe(from + ((to - from) * i / n)))
+            var x = from + ((to - from) * i / n);
+            // hopping over a deck lifts the hunter by a jump's height
+            var box = new Rect(x - (HUNTER_WIDTH / 2), groundY, HUNTER_WIDTH, HUNTER_HEIGHT + (UnderDeck(x) ? 2.4f : 0f));
+            if (!OutOfHearing(box))
             {
                 return false;
             }
         }
         return true;
+    }
+
+    private bool UnderDeck(float x)
+    {
+        var box = new Rect(x - (HUNTER_WIDTH / 2), groundY, HUNTER_WIDTH, HUNTER_HEIGHT);
+        return obstacles.Any(r => r.Overlaps(box.Inflate(0.05f)));
     }
 
     // --- acting through the controls
@@ -386,8 +438,8 @@ public sealed class ChapterAutoplayer(TestDriver driver)
         driver.PointerMove(centre + new Vector2(sign * 20, 0));
         Step();
         driver.PointerMove(centre + new Vector2(sign * 70, 0));
-        var last = Feet.X;
-        var still = 0;
+        var trail = new Queue<float>();
+        var sinceJump = 99;
         StepUntil(() =>
         {
             if ((x - Feet.X) * sign <= 0.03f || Finished)
@@ -395,13 +447,18 @@ public sealed class ChapterAutoplayer(TestDriver driver)
                 return true;
             }
             // something in the way: hop onto it, and again in the air if need be
-            still = MathF.Abs(Feet.X - last) < 0.005f ? still + 1 : 0;
-            last = Feet.X;
-            if (still == 4 || still == 20)
+            trail.Enqueue(Feet.X);
+            if (trail.Count > 10)
+            {
+                trail.Dequeue();
+            }
+            sinceJump++;
+            if (trail.Count == 10 && (Feet.X - trail.Peek()) * sign < 0.1f && sinceJump > 12)
             {
                 Note("  blocked at " + Fmt(Feet) + ": jump");
                 driver.Tap(Key.Space);
                 frame += 2;
+                sinceJump = 0;
             }
             return false;
         }, 60 * 20);
@@ -422,7 +479,7 @@ public sealed class ChapterAutoplayer(TestDriver driver)
             return true;
         }
         var ok = StepUntil(() => target.IsDone || Finished || (target.IsIdle && IdleSeconds(target.Bird) < LATEST_IDLE_SECONDS
-            && BestShot(target, Feet.X, [target.HitCenter]) != null), 60 * 10);
+            && BestShot(target, Feet, [target.HitCenter]) != null), 60 * 10);
         return ok && !target.IsDone && !Finished;
     }
 
@@ -450,7 +507,7 @@ public sealed class ChapterAutoplayer(TestDriver driver)
         var targets = Targets();
         foreach (var target in targets)
         {
-            if (target.IsIdle && BestShot(target, Feet.X, [target.HitCenter]) is { } shot && shot.Facing == 1)
+            if (target.IsIdle && BestShot(target, Feet, [target.HitCenter]) is { } shot && shot.Facing == 1)
             {
                 HoldKnobAt(centre, shot.K, 1);
                 lastShot = (shot.K, 1);

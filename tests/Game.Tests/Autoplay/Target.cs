@@ -41,7 +41,9 @@ public sealed class Target
     public bool IsIdle => IsWizard || State is Idling;
 
     /// <summary>Gone, dying or fleeing: no longer worth a shot.</summary>
-    public bool IsDone => !SceneNode.IsAlive(Node) || State is Dying or Escaping;
+    public bool IsDone => !SceneNode.IsAlive(Node) || State is Dying or Escaping || (Wizard != null && !Wizard.idlingAnimation.Node.ActiveSelf);
+
+    public Wizard? Wizard { get; private init; }
 
     /// <summary>Where the bird's ear can be, now and on every perch it may hop to.</summary>
     public List<Vector2> ListenSpots()
@@ -82,7 +84,7 @@ public sealed class Target
     public static Target? OfWizard(Wizard wizard)
     {
         var hit = wizard.Node.GetBehaviour<CollisionShape>();
-        return hit == null ? null : new Target(wizard.Node, null, hit, null);
+        return hit == null ? null : new Target(wizard.Node, null, hit, null) { Wizard = wizard };
     }
 
     private static CollisionShape? ShapeTagged(SceneNode root, string tag) =>
