@@ -44,7 +44,8 @@ public static class Program
         var gameOptions = new GameOptions
         {
             Seed = options.Seed,
-            StartScene = options.Scene,
+            StartScene = options.View is not null ? "View" : options.Scene,
+            StartView = options.View,
             ChapterId = options.ChapterId,
             PreviewRig = options.PreviewRig,
             Headless = options.Headless,
