@@ -17,7 +17,11 @@ public sealed record AppOptions
 
     public int? ChapterId { get; init; }
 
+    public string? View { get; init; }
+
     public string? PreviewRig { get; init; }
+
+    public string? PlayScript { get; init; }
 
     public bool Help { get; init; }
 }

@@ -8,7 +8,7 @@ public static class CommandLine
 {
     public const string Usage =
         "usage: ardelle [--data-dir DIR] [--headless] [--frames N] [--screenshot FILE] [--seed N] " +
-        "[--scene NAME | --chapter ID | --preview RIG]";
+        "[--scene NAME | --chapter ID | --preview RIG] [--view NAME] [--play SCRIPT]";
 
     public sealed class UsageException(string message) : Exception(message);
 
@@ -45,6 +45,8 @@ public static class CommandLine
                 "--scene" => o with { Scene = Value() },
                 "--chapter" => o with { ChapterId = Int(0, 18) },
                 "--preview" => o with { PreviewRig = Value() },
+                "--view" => o with { View = Value() },
+                "--play" => o with { PlayScript = Value() },
                 "--help" or "-h" => o with { Help = true },
                 _ => throw new UsageException($"unknown option \"{arg}\""),
             };
@@ -54,6 +56,14 @@ public static class CommandLine
         {
             throw new UsageException("choose one of --scene, --chapter and --preview");
         }
+        if (o.View is not null && (o.ChapterId is not null || o.PreviewRig is not null || (o.Scene is not null && o.Scene != "View")))
+        {
+            throw new UsageException("--view opens a view of the menus: leave out --chapter, --preview and other scenes");
+        }
+        if (o.View is not null && !ResourcePath.IsValid(o.View))
+        {
+            throw new UsageException($"--view wants a view name such as \"ShopView\", not \"{o.View}\"");
+        }
         if (o.Headless && o.ScreenshotPath is not null)
         {
             throw new UsageException("--screenshot needs the window; leave out --headless");
@@ -61,6 +71,10 @@ public static class CommandLine
         if (o.PreviewRig is not null && !ResourcePath.IsValid(o.PreviewRig))
         {
             throw new UsageException($"--preview wants a rig name such as \"character\", not \"{o.PreviewRig}\"");
+        }
+        if (o.PlayScript is not null && !File.Exists(o.PlayScript))
+        {
+            throw new UsageException($"--play: no script at {o.PlayScript}");
         }
         if (o.ScreenshotPath is not null)
         {

@@ -57,6 +57,10 @@ public static class GameSetup
             }
             engine.Scenes.Register(PreviewScene, e => RigPreview.Build(e, rig));
         }
+        if (options.StartView is { } view && !ViewManager.CanOpen(view))
+        {
+            throw new ArgumentException($"unknown view \"{view}\"; known: {string.Join(", ", ViewManager.STARTABLE_VIEWS)}");
+        }
         if (options.StartScene is { } scene && !engine.Scenes.IsRegistered(scene))
         {
             throw new ArgumentException($"unknown scene \"{scene}\"; known: {string.Join(", ", engine.Scenes.Names.Order(StringComparer.Ordinal))}");

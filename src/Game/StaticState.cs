@@ -28,5 +28,6 @@ public static class StaticState
         GameManager.instance = null;
         Main.instance = null;
         Main.viewStack.Clear();
+        Main.ResetBundles();
     }
 }

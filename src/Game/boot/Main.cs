@@ -30,6 +30,9 @@ public partial class Main : Behaviour
 
     public static Main? instance;
 
+    private static readonly Color WARNING = new(0xE0, 0x48, 0x3E);
+    private static readonly Color WARNING_DARK = new(0xB5, 0x33, 0x2B);
+
     public static float timeout = 100;
 
     /// <summary>The percentage label.</summary>
@@ -173,6 +176,11 @@ public partial class Main : Behaviour
     private void _fail()
     {
         failed = true;
+        if (slider?.Fill is { } fill)
+        {
+            fill.Color = WARNING;
+            fill.BottomColor = WARNING_DARK;
+        }
         if (errorLine == null)
         {
             return;

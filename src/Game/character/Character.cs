@@ -52,7 +52,10 @@ public class Character : Behaviour
     public override void Update(float dt)
     {
         // physics may have tipped the body over; the character always stands upright
-        Node.EulerAngles = Vector3.Zero;
+        if (Node.EulerAngles != Vector3.Zero)
+        {
+            Node.EulerAngles = Vector3.Zero;
+        }
         stateMachine?.Update();
     }
 

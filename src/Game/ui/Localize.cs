@@ -13,7 +13,8 @@ public class Localize : Behaviour
 
     public override void Start()
     {
-        if (text != null)
+        // the boot screen's captions start before the data may be there: they keep their own text then
+        if (text != null && DbUtil.IsOpen)
         {
             text.Text = DbUtil.localizeConfigDao.LoadMessage(localizeKey) ?? "";
         }

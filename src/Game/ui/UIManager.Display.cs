@@ -115,9 +115,14 @@ public partial class UIManager
         AudioManager.Gold();
     }
 
-    /// <summary>Shows a localized message over the HUD for a moment.</summary>
+    /// <summary>Shows a localized message: in the message box, or over the HUD for a moment when the game has no boot object (a chapter started on its own).</summary>
     private void PopMessage(string key)
     {
+        if (Main.instance is { IsDestroyed: false } main)
+        {
+            main.PopMessage(key);
+            return;
+        }
         if (messageText == null)
         {
             return;

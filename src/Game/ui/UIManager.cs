@@ -49,6 +49,10 @@ public partial class UIManager : WalletView
         {
             return true;
         }
+        if (chapter == null)
+        {
+            return false;
+        }
         switch (GameManager.instance!.character.weponType)
         {
             case GameConstant.WeponType.GUN:
@@ -74,7 +78,13 @@ public partial class UIManager : WalletView
 
     public void RefreshUI()
     {
-        chapter = GameManager.instance!.chapterManager.CurrentChapter();
+        // a chapter that failed to load leaves the scene without one, and the HUD idle
+        var current = GameManager.instance?.chapterManager.currentChapter;
+        if (current == null)
+        {
+            return;
+        }
+        chapter = current;
         leftSeconds = chapter.GetConfig().limitMinutes * 60;
         _refreshBombSprite();
         _refreshBulletSprite();
@@ -90,7 +100,7 @@ public partial class UIManager : WalletView
 
     public override void FixedUpdate(float dt)
     {
-        if (GameManager.instance == null || GameManager.instance.IsStop())
+        if (chapter == null || GameManager.instance == null || GameManager.instance.IsStop())
         {
             return;
         }

@@ -134,7 +134,7 @@ public sealed class SpriteLibrary(ResourceStore resources, ILogSink? log = null)
     {
         if (TryGet(path) is { Mesh: { } mesh } s)
         {
-            sprite = new UiSprite(mesh, s.PixelSize);
+            sprite = new UiSprite(mesh, s.PixelSize, s.Frame);
             return true;
         }
         sprite = default;

@@ -3,8 +3,11 @@ using Ardelle.Platform.Graphics;
 
 namespace Ardelle.Platform.UI;
 
-/// <summary>A sprite as the UI draws it: a mesh in its own units and its natural size.</summary>
-public readonly record struct UiSprite(Mesh Mesh, Vector2 Size);
+/// <summary>
+/// A sprite as the UI draws it: a mesh in its own units, its natural size, and the frame (in the mesh's units)
+/// that is fitted to the rectangle; without a frame the mesh's bounds are fitted.
+/// </summary>
+public readonly record struct UiSprite(Mesh Mesh, Vector2 Size, Rect? Frame = null);
 
 /// <summary>
 /// Where images find their sprites, installed as an engine service by the sprite library. With none installed,

@@ -64,7 +64,8 @@ public class UiImage : UiGraphic
     private void DrawSprite(IDrawContext context, UiSprite sprite, in Matrix3x2 toWindow, float fill, Color color)
     {
         var full = Rect.Rect;
-        var b = sprite.Mesh.Bounds;
+        // the frame, not the mesh, fills the rectangle: outlines and details may spill past it
+        var b = sprite.Frame ?? sprite.Mesh.Bounds;
         if (b.Width <= 0 || b.Height <= 0)
         {
             return;

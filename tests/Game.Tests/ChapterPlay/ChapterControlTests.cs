@@ -35,9 +35,10 @@ public class ChapterControlTests
         EventManager.Trigger<Chapter.ChapterResult?>(GameConstant.Event.GAME_OVER, new Chapter.ChapterResult(true, default, 0));
 
         Assert.Equal(0, CacheUtil.Get<long>(CacheUtil.KEY_PASS_CHAPTER_INDEX));
-        scene.Game.ShowResult();
-        scene.Driver.Frames(1);
-        Assert.Contains(scene.Engine.Roots, r => r.TemplatePath == PrefabManager.WIN);
+        Assert.Equal(1, finishes);
+        // the character's happy ending completes, then the win screen shows: the first outcome stands
+        Assert.True(scene.Driver.Until(() => scene.Engine.Roots.Any(r => r.TemplatePath == PrefabManager.WIN), maxFrames: 600));
+        Assert.DoesNotContain(scene.Engine.Roots, r => r.TemplatePath == PrefabManager.LOSE);
         EventManager.Remove(GameConstant.Event.CHAPTER_FINISH, Finished);
     }
 
@@ -52,12 +53,10 @@ public class ChapterControlTests
         Assert.Equal(0f, scene.Hud.GetLeftSeconds());
         Assert.True(scene.Game.IsStop());
         Assert.Equal(0, CacheUtil.Get<long>(CacheUtil.KEY_PASS_CHAPTER_INDEX));
+        Assert.True(scene.Driver.Until(() => scene.Engine.Roots.Any(r => r.TemplatePath == PrefabManager.LOSE), maxFrames: 600));
         scene.Driver.Seconds(2);
         Assert.Single(scene.Results);
-
-        scene.Game.ShowResult();
-        scene.Driver.Frames(1);
-        Assert.Contains(scene.Engine.Roots, r => r.TemplatePath == PrefabManager.LOSE);
+        Assert.Single(scene.Engine.Roots, r => r.TemplatePath == PrefabManager.LOSE);
     }
 
     [Fact]
@@ -110,6 +109,23 @@ public class ChapterControlTests
     }
 
     [Fact]
+    public void An_unknown_chapter_leaves_the_scene_running_without_one()
+    {
+        using var scene = new ChapterScene(load: false);
+        scene.Engine.RethrowErrors = false;
+        var log = (Ardelle.Platform.MemoryLogSink)scene.Engine.Log;
+
+        scene.Load(999);
+        scene.Driver.Seconds(1);
+
+        Assert.Equal(GameConstant.Scene.Chapter, scene.Engine.Scenes.ActiveSceneName);
+        Assert.Null(scene.Game.chapterManager.currentChapter);
+        var error = Assert.Single(log.Errors);
+        Assert.Contains("chapter<999> config not exists!", error, StringComparison.Ordinal);
+        Assert.False(scene.Game.CanFire());
+    }
+
+    [Fact]
     public void A_second_chapter_scene_takes_over_and_old_listeners_are_gone()
     {
         using var scene = new ChapterScene(birds: 1);
@@ -122,5 +138,20 @@ public class ChapterControlTests
         WinAll(scene);
         Assert.Single(scene.Results);
         Assert.True(scene.Game.IsStop());
+    }
+
+    [Fact]
+    public void Quitting_the_application_empties_the_event_bus()
+    {
+        using var scene = new ChapterScene(birds: 1);
+        var heard = 0;
+        EventManager.Register(GameConstant.Event.GAME_START, () => heard++);
+
+        scene.Engine.Shutdown();
+        EventManager.Trigger(GameConstant.Event.GAME_START);
+        EventManager.Trigger<Chapter.ChapterResult?>(GameConstant.Event.GAME_OVER, null);
+
+        Assert.Equal(0, heard);
+        Assert.Empty(scene.Results);
     }
 }

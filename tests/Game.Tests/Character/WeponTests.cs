@@ -45,6 +45,21 @@ public sealed class WeponTests : IDisposable
     }
 
     [Fact]
+    public void AnElectricBulletShowsOneLightningPerBirdAndElectrocutesOnEveryHit()
+    {
+        var bird = new RecordingBird(c.Scene.Engine, Range + new Vector2(1.5f, 0f));
+        var first = Shoot("wepon/electrocBullet", Range, new Vector2(10f, 0f));
+        c.Scene.Driver.Frames(20);
+        var second = Shoot("wepon/electrocBullet", Range, new Vector2(10f, 0f));
+        c.Scene.Driver.Frames(20);
+
+        Assert.Equal(["Electrocuted", "Electrocuted"], bird.Requests);
+        Assert.Single(bird.Bird.Node.Children, n => n.TemplatePath == PrefabManager.LIGHTNING_SCOPE);
+        Assert.False(SceneNode.IsAlive(first));
+        Assert.False(SceneNode.IsAlive(second));
+    }
+
+    [Fact]
     public void ABombScaresABirdItTouchesAndItsBlastLaterKillsIt()
     {
         var bird = new RecordingBird(c.Scene.Engine, Range + new Vector2(0f, -0.5f));
@@ -68,6 +83,23 @@ public sealed class WeponTests : IDisposable
 
         // the blast takes its bomb with it when it has played
         Assert.True(c.Scene.Driver.Until(() => !SceneNode.IsAlive(bomb), 120));
+    }
+
+    [Fact]
+    public void ABombThrownAlongTheGroundComesToRestAndBlowsUpThere()
+    {
+        var ground = c.Node.Position;
+        var bomb = Shoot(PrefabManager.BOMB, new Vector2(ground.X + 2f, ground.Y + 1f), new Vector2(5f, 5f));
+        var blast = bomb.GetBehaviour<Bomb>()!.explosion.explosionAnimation;
+        c.Scene.Driver.Seconds(2.5f);
+        var resting = bomb.Position;
+        Assert.True(resting.X - ground.X < 6f, $"the bomb slid on to {resting.X}");
+        Assert.Equal(0f, bomb.GetBehaviour<RigidBody2D>()!.velocity.Length(), 0.05f);
+
+        c.Scene.Driver.Seconds(0.6f);
+        Assert.Equal("animation", blast.GetCurrent(0)?.Animation.Name);
+        Assert.True(Vector3.Distance(resting, blast.Node.Position) < 0.01f);
+        Assert.True(c.Scene.Driver.Until(() => !SceneNode.IsAlive(bomb), 90));
     }
 
     [Fact]

@@ -108,6 +108,35 @@ public sealed class BirdIdleFlightTests : IDisposable
         Assert.IsType<Flying>(State(bird));
     }
 
+    [Theory]
+    [InlineData(GameConstant.BirdSkin.GREEN_DEFAULT)]
+    [InlineData(GameConstant.BirdSkin.BLUE)]
+    public void ABirdScaredInFlightTakesTheStartledTakeOffInEitherSkin(string skin)
+    {
+        var bird = world.Perch(0, 2, beforeStart: b => b.birdAnimation.Skin = skin);
+        bird.stateMachine!.Change(new Flying(bird.stateMachine, new Vector3(4, 2, 0)));
+        world.Driver.Frames(2);
+
+        bird.stateMachine.Escape();
+
+        Assert.IsType<Escaping>(State(bird));
+        Assert.Equal(GameConstant.ANIMATION_BIRD_FLYING_SCARE, Body(bird));
+        Assert.Equal(0f, bird.birdAnimation.GetCurrent(0)!.TrackTime);
+        Assert.True(world.Driver.Until(() => Body(bird) == GameConstant.ANIMATION_BIRD_FLY, 120));
+    }
+
+    [Fact]
+    public void ALoopingRouteOfOnePointKeepsTheBirdHoveringOnIt()
+    {
+        var bird = world.Perch(0, 2);
+        bird.stateMachine!.Change(new Flying(bird.stateMachine, [new Vector3(2, 3, 0)], loop: true, flyingAsc: true));
+
+        world.Driver.Seconds(3);
+
+        Assert.IsType<Flying>(State(bird));
+        Near(new Vector3(2, 3, 0), bird.Node.Position);
+    }
+
     [Fact]
     public void FlightWithoutLoopLandsAtTheFirstDestinationOfItsRoute()
     {

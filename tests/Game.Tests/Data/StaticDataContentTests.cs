@@ -14,7 +14,7 @@ public partial class StaticDataContentTests : IDisposable
         "alert.tip.watchVideoAd", "alert.tip.bulletShortage", "alert.tip.bombShortage", "alert.tip.buyConfirm",
         "alert.tip.buySuccess", "message_item_already_have", "message_item_amount_not_enough",
         "guide.guide_1.description", "guide.guide_2.description", "guide.guide_7.description",
-        "bottle.tip.1", "bottle.tip.2", "bottle.tip.3", "bottle.tip.4", "bottle.tip.5",
+        "bottle.tip.1", "bottle.tip.2", "bottle.tip.3", "bottle.tip.4", "bottle.tip.5", "boot.error.staticData",
     ];
 
     private static readonly string Content = Path.Combine(AppContext.BaseDirectory, "content");

@@ -61,7 +61,7 @@ public sealed class ShopTests : IDisposable
     /// <summary>Presses the cell's buy button and confirms, as the player does.</summary>
     private void BuyThroughTheScreen(ShopItemCell cell)
     {
-        game.Driver.ClickNode("ShopView/board/Scroll View/Viewport/Content/" + cell.Node.Name + "/buy");
+        game.Driver.ClickNode("ShopView/board/Scroll View/Viewport/Content/" + cell.Node.Name + "/frame/item/buy");
         Assert.NotNull(game.Main.confirmBox);
         game.Driver.ClickNode("ConfirmBox/panel/confirm");
     }

@@ -35,7 +35,7 @@ public class Explosion : Wepon
 
     public override void TouchObstacle(SceneNode other)
     {
-        // obstacles take the hit through their own behaviour; the blast is used up at once
+        // a blast spends itself on an obstacle: gone at once, unplayed
         Node.Destroy();
     }
 
