@@ -28,7 +28,6 @@ public sealed class ChapterAutoplayer(TestDriver driver)
     public const string JOYSTICK = "Canvas/move/joyStick";
     public const string GUN = "Canvas/wepon/gun/scrollCircle";
     public const string GUN_KNOB = "Canvas/wepon/gun/scrollCircle/knob";
-    public const string JUMP = "Canvas/wepon/jump";
 
     // how close the planner lets a shot, or the hunter, come to a bird's hearing
     private const float EAR_MARGIN = 0.3f;
@@ -115,13 +114,6 @@ public sealed class ChapterAutoplayer(TestDriver driver)
         Step(90);
         driver.ClickNode(button.PathFromRoot());
         Step(2);
-    }
-
-    /// <summary>Presses the jump button once.</summary>
-    public void Jump()
-    {
-        driver.ClickNode(JUMP);
-        frame += 2;
     }
 
     private bool TakeATurn(List<Target> targets)
@@ -515,7 +507,20 @@ public sealed class ChapterAutoplayer(TestDriver driver)
                 return;
             }
         }
-        HoldKnobAt(centre, AimTable.MAX, 1);
+        // nothing in line: spend the shot where it passes farthest from every bird's hearing
+        var best = AimTable.MAX;
+        var clearance = float.MinValue;
+        foreach (var k in table.Steps)
+        {
+            var (m, d) = table.Pose(k, 1);
+            var origin = Feet + m;
+            var c = snapshot.Count == 0 ? 0f : snapshot.Min(e => e.Ears.Min(p => Geometry.RayDistance(origin, d, 40f, p, out _)) - e.Radius);
+            if (c > clearance && !obstacles.Any(r => Geometry.RayHitsRect(origin, d, 40f, r)))
+            {
+                (best, clearance) = (k, c);
+            }
+        }
+        HoldKnobAt(centre, best, 1);
         Release(null);
     }
 
