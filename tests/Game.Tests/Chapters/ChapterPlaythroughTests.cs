@@ -40,4 +40,24 @@ public class ChapterPlaythroughTests(ITestOutputHelper output)
         Assert.True(record.win);
         Assert.Equal(goldBefore + (birds * config.rewardAmount) + config.bulletAmount + config.bombAmount, DbUtil.userItemDao.LoadGold().amount);
     }
+
+    [Fact]
+    public void Running_out_of_time_loses_without_a_result_and_settles_only_the_record()
+    {
+        using var scene = new ChapterScene(load: false);
+        var config = DbUtil.chapterConfigDao.getById(1)!;
+        var goldBefore = DbUtil.userItemDao.LoadGold().amount;
+        scene.Load(1);
+
+        scene.Driver.Seconds((config.limitMinutes * 60) - 1);
+        Assert.Empty(scene.Results);
+        scene.Driver.Seconds(2);
+
+        Assert.Null(Assert.Single(scene.Results));
+        Assert.True(scene.Game.IsStop());
+        new ChapterAutoplayer(scene.Driver).LeaveThroughResult();
+        var record = Assert.Single(DbUtil.conn.Table<UserChapterRecord>().Where(r => r.chapterId == 1).ToList());
+        Assert.False(record.win);
+        Assert.Equal(goldBefore, DbUtil.userItemDao.LoadGold().amount);
+    }
 }
