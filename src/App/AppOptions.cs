@@ -21,5 +21,7 @@ public sealed record AppOptions
 
     public string? PreviewRig { get; init; }
 
+    public string? PlayScript { get; init; }
+
     public bool Help { get; init; }
 }

@@ -8,7 +8,7 @@ public static class CommandLine
 {
     public const string Usage =
         "usage: ardelle [--data-dir DIR] [--headless] [--frames N] [--screenshot FILE] [--seed N] " +
-        "[--scene NAME | --chapter ID | --preview RIG] [--view NAME]";
+        "[--scene NAME | --chapter ID | --preview RIG] [--view NAME] [--play SCRIPT]";
 
     public sealed class UsageException(string message) : Exception(message);
 
@@ -46,6 +46,7 @@ public static class CommandLine
                 "--chapter" => o with { ChapterId = Int(0, 18) },
                 "--preview" => o with { PreviewRig = Value() },
                 "--view" => o with { View = Value() },
+                "--play" => o with { PlayScript = Value() },
                 "--help" or "-h" => o with { Help = true },
                 _ => throw new UsageException($"unknown option \"{arg}\""),
             };
@@ -70,6 +71,10 @@ public static class CommandLine
         if (o.PreviewRig is not null && !ResourcePath.IsValid(o.PreviewRig))
         {
             throw new UsageException($"--preview wants a rig name such as \"character\", not \"{o.PreviewRig}\"");
+        }
+        if (o.PlayScript is not null && !File.Exists(o.PlayScript))
+        {
+            throw new UsageException($"--play: no script at {o.PlayScript}");
         }
         if (o.ScreenshotPath is not null)
         {

@@ -1,6 +1,7 @@
 using Ardelle.Platform;
 using Ardelle.Platform.Hosting;
 using Ardelle.Platform.Resources;
+using Ardelle.Platform.Testing;
 using com.quorvane.ardelle;
 
 namespace Ardelle.App;
@@ -56,6 +57,18 @@ public static class Program
         catch (ArgumentException e)
         {
             return Fail(e.Message);
+        }
+
+        if (options.PlayScript is { } scriptPath)
+        {
+            try
+            {
+                InputScript.Parse(File.ReadAllText(scriptPath), scriptPath).Attach(engine);
+            }
+            catch (FormatException e)
+            {
+                return Fail(e.Message);
+            }
         }
 
         int code;

@@ -15,8 +15,11 @@ public static class GameSetup
 {
     public const string BootScene = "boot";
 
+    /// <summary>Every engine service drawn on one screen, for judging the look.</summary>
+    public const string GalleryScene = "Gallery";
+
     /// <summary>Scenes made from templates/scenes/NAME.json.</summary>
-    public static readonly string[] Scenes = [BootScene, GameConstant.Scene.View];
+    public static readonly string[] Scenes = [BootScene, GameConstant.Scene.View, GalleryScene];
 
     /// <summary>Scenes whose template's top-level objects become roots (see FlatScene).</summary>
     public static readonly string[] FlatScenes = [GameConstant.Scene.Chapter, GameConstant.Scene.Stage];

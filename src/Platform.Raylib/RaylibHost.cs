@@ -101,6 +101,10 @@ public static class RaylibHost
     private static void FeedInput(Engine engine)
     {
         var input = engine.Input;
+        if (input.Scripted)
+        {
+            return;
+        }
         // keys pressed and released between two frames still count as pressed once
         for (var k = (KeyboardKey)RL.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)RL.GetKeyPressed())
         {

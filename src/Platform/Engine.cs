@@ -409,6 +409,13 @@ public sealed class Engine
     /// <summary>Destroys everything, as when the application quits.</summary>
     public void Shutdown()
     {
+        foreach (var b in behaviours.ToArray())
+        {
+            if (b.Awoken && !b.IsDestroyed)
+            {
+                Guard(b, "OnApplicationQuit", b.OnApplicationQuit);
+            }
+        }
         foreach (var r in roots.ToArray())
         {
             DestroyImmediate(r);

@@ -48,6 +48,9 @@ public class GameManager : Behaviour
         EventManager.Remove<Chapter.ChapterResult?>(GameConstant.Event.GAME_OVER, _gameOver);
     }
 
+    /// <summary>The application is quitting: nothing may be called through the bus any more.</summary>
+    public override void OnApplicationQuit() => EventManager.Clear();
+
     /// <summary>False once the outcome is decided; otherwise the HUD's ammunition check.</summary>
     public bool CanFire()
     {

@@ -16,16 +16,18 @@ namespace Ardelle.Platform.Raylib.Drawing;
 /// </summary>
 internal sealed class MeshBakes : IDisposable
 {
-    /// <summary>Texels per on-screen pixel along each axis when baked.</summary>
+    /// <summary>Texels per on-screen pixel along each axis when baked, for shapes small enough.</summary>
     public const float Supersample = 4f;
 
     // drawn so large that fewer texels than this remain per pixel: bake again
     private const float RebakeBelow = 2.5f;
 
-    // shapes too big for this much supersampling within the side limit stay triangles
-    private const float MinSupersample = 2f;
+    // big shapes get fewer texels per pixel, down to one, to stay inside these
+    private const int MaxSide = 8192;
+    private const long MaxTexels = 8L * 1024 * 1024;
 
-    private const int MaxSide = 2048;
+    // all bakes together; past it the least recently drawn go first, and failing that a shape stays triangles
+    private const long TotalTexels = 48L * 1024 * 1024;
 
     // transparent texels around the picture, so coarse mip levels still fade to nothing at the border
     private const int Margin = 8;
@@ -60,6 +62,8 @@ internal sealed class MeshBakes : IDisposable
     private readonly Dictionary<Mesh, Bake> bakes = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Mesh, Vector2> wanted = new(ReferenceEqualityComparer.Instance);
     private readonly List<Mesh> scratch = [];
+    private readonly List<Mesh> stale = [];
+    private long texels;
     private int frame;
 
     public int Count => bakes.Count;
@@ -78,11 +82,17 @@ internal sealed class MeshBakes : IDisposable
             return false;
         }
         bakes.TryGetValue(mesh, out var bake);
-        if (bake is null || bake.Scale.X < scale.X * RebakeBelow || bake.Scale.Y < scale.Y * RebakeBelow)
+        var factor = FactorFor(mesh.Bounds.Size * scale);
+        // fine enough while it keeps most of the supersampling this size allows (too big to bake: one texel a pixel)
+        var enough = factor > 0f ? MathF.Min(factor, RebakeBelow) * 0.95f : 1f;
+        if (bake is null || bake.Scale.X < scale.X * enough || bake.Scale.Y < scale.Y * enough)
         {
-            var bakeable = Request(mesh, scale);
+            if (factor > 0f)
+            {
+                wanted[mesh] = wanted.TryGetValue(mesh, out var w) ? Vector2.Max(w, scale * factor) : scale * factor;
+            }
             // an older, coarser bake still beats bare triangles until the new one is made
-            if (bake is null || !bakeable || bake.Scale.X < scale.X || bake.Scale.Y < scale.Y)
+            if (bake is null || bake.Scale.X < scale.X || bake.Scale.Y < scale.Y)
             {
                 return false;
             }
@@ -102,22 +112,20 @@ internal sealed class MeshBakes : IDisposable
         }
         if (frame % 60 == 0)
         {
-            Evict();
+            Evict(EvictAfterFrames);
         }
     }
 
-    private bool Request(Mesh mesh, Vector2 pixelScale)
+    /// <summary>Texels per pixel for a shape of this pixel size: the full supersampling when it fits, 0 when not even one does.</summary>
+    private static float FactorFor(Vector2 pixels)
     {
-        var px = mesh.Bounds.Size * pixelScale;
-        var room = (MaxSide - (2 * Margin)) / MathF.Max(px.X, px.Y);
-        var factor = MathF.Min(Supersample, room);
-        if (factor < MinSupersample)
+        var area = pixels.X * pixels.Y;
+        if (area <= 0f)
         {
-            return false;
+            return 0f;
         }
-        var scale = pixelScale * factor;
-        wanted[mesh] = wanted.TryGetValue(mesh, out var w) ? Vector2.Max(w, scale) : scale;
-        return true;
+        var factor = MathF.Min(Supersample, MathF.Min(MathF.Sqrt(MaxTexels / area), (MaxSide - (2 * Margin)) / MathF.Max(pixels.X, pixels.Y)));
+        return factor >= 1f ? factor : 0f;
     }
 
     private void BakeWanted()
@@ -135,11 +143,17 @@ internal sealed class MeshBakes : IDisposable
             }
             spent += (long)w * h;
             wanted.Remove(mesh);
-            if (bakes.Remove(mesh, out var old))
+            Unload(mesh);
+            if (texels + ((long)w * h) > TotalTexels)
             {
-                RL.UnloadTexture(old.Texture);
+                Evict(1);
+            }
+            if (texels + ((long)w * h) > TotalTexels)
+            {
+                continue;
             }
             bakes[mesh] = Render(mesh, scale, w, h);
+            texels += (long)w * h;
         }
     }
 
@@ -209,20 +223,29 @@ internal sealed class MeshBakes : IDisposable
         Rlgl.SetTexture(0);
     }
 
-    private void Evict()
+    /// <summary>Frees the bakes not drawn for more than the given number of frames.</summary>
+    private void Evict(int unusedFrames)
     {
-        scratch.Clear();
+        stale.Clear();
         foreach (var (mesh, bake) in bakes)
         {
-            if (frame - bake.LastUsed > EvictAfterFrames)
+            if (frame - bake.LastUsed > unusedFrames)
             {
-                scratch.Add(mesh);
+                stale.Add(mesh);
             }
         }
-        foreach (var mesh in scratch)
+        foreach (var mesh in stale)
         {
-            RL.UnloadTexture(bakes[mesh].Texture);
-            bakes.Remove(mesh);
+            Unload(mesh);
+        }
+    }
+
+    private void Unload(Mesh mesh)
+    {
+        if (bakes.Remove(mesh, out var bake))
+        {
+            RL.UnloadTexture(bake.Texture);
+            texels -= (long)bake.Texture.Width * bake.Texture.Height;
         }
     }
 
@@ -234,5 +257,6 @@ internal sealed class MeshBakes : IDisposable
         }
         bakes.Clear();
         wanted.Clear();
+        texels = 0;
     }
 }

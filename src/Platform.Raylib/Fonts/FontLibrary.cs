@@ -71,9 +71,9 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
         }
     }
 
-    public Vector2 Measure(string text, FontSpec spec)
+    public Vector2 Measure(string text, FontSpec wanted)
     {
-        Prepare(text, spec);
+        Prepare(text, wanted);
         var lines = 1;
         var widest = 0f;
         var start = 0;
@@ -81,7 +81,7 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
         {
             if (i == text.Length || text[i] == '\n')
             {
-                widest = MathF.Max(widest, MeasureLine(text.AsSpan(start, i - start), spec));
+                widest = MathF.Max(widest, MeasureLine(text.AsSpan(start, i - start), wanted));
                 start = i + 1;
                 if (i < text.Length)
                 {
@@ -89,44 +89,44 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
                 }
             }
         }
-        return new Vector2(widest, lines * spec.Size * LineHeight);
+        return new Vector2(widest, lines * wanted.Size * LineHeight);
     }
 
     /// <summary>Draws text (several lines at the line height) with the top-left of its box at the position.</summary>
-    public void Draw(string text, Vector2 position, FontSpec spec, RColor color)
+    public void Draw(string text, Vector2 position, FontSpec wanted, RColor color)
     {
-        Prepare(text, spec);
-        var y = position.Y + (spec.Size * (LineHeight - 1f) / 2f);
+        Prepare(text, wanted);
+        var y = position.Y + (wanted.Size * (LineHeight - 1f) / 2f);
         var start = 0;
         for (var i = 0; i <= text.Length; i++)
         {
             if (i == text.Length || text[i] == '\n')
             {
-                DrawLine(text.AsSpan(start, i - start), new Vector2(position.X, y), spec, color);
-                y += spec.Size * LineHeight;
+                DrawLine(text.AsSpan(start, i - start), new Vector2(position.X, y), wanted, color);
+                y += wanted.Size * LineHeight;
                 start = i + 1;
             }
         }
     }
 
-    private float MeasureLine(ReadOnlySpan<char> line, FontSpec spec)
+    private float MeasureLine(ReadOnlySpan<char> line, FontSpec wanted)
     {
         var width = 0f;
-        foreach (var (run, face) in Runs(line, spec))
+        foreach (var (run, face) in Runs(line, wanted))
         {
-            width += MeasureRun(run, face, spec.Size);
+            width += MeasureRun(run, face, wanted.Size);
         }
         return width;
     }
 
-    private void DrawLine(ReadOnlySpan<char> line, Vector2 at, FontSpec spec, RColor color)
+    private void DrawLine(ReadOnlySpan<char> line, Vector2 at, FontSpec wanted, RColor color)
     {
         var x = at.X;
-        foreach (var (run, face) in Runs(line, spec))
+        foreach (var (run, face) in Runs(line, wanted))
         {
-            var font = FontFor(face, spec.Size);
-            RL.DrawTextEx(font, run, new Vector2(x, at.Y), spec.Size, 0f, color);
-            x += RL.MeasureTextEx(font, run, spec.Size, 0f).X;
+            var font = FontFor(face, wanted.Size);
+            RL.DrawTextEx(font, run, new Vector2(x, at.Y), wanted.Size, 0f, color);
+            x += RL.MeasureTextEx(font, run, wanted.Size, 0f).X;
         }
     }
 
@@ -134,9 +134,9 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
         RL.MeasureTextEx(FontFor(face, size), run, size, 0f).X;
 
     /// <summary>Splits a line into runs that share a face: CJK characters to the CJK face, the rest to DejaVu.</summary>
-    private List<(string Run, FontFace? Face)> Runs(ReadOnlySpan<char> line, FontSpec spec)
+    private List<(string Run, FontFace? Face)> Runs(ReadOnlySpan<char> line, FontSpec wanted)
     {
-        var latin = spec.Bold ? bold : regular;
+        var latin = wanted.Bold ? bold : regular;
         var runs = new List<(string, FontFace?)>();
         var sb = new StringBuilder();
         FontFace? current = null;
@@ -161,9 +161,9 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
     }
 
     /// <summary>Asks every atlas the text uses for its glyphs, so each is rebuilt at most once for it.</summary>
-    private void Prepare(string text, FontSpec spec)
+    private void Prepare(string text, FontSpec wanted)
     {
-        var latin = spec.Bold ? bold : regular;
+        var latin = wanted.Bold ? bold : regular;
         foreach (var rune in text.EnumerateRunes())
         {
             if (rune.Value == '\n')
@@ -173,7 +173,7 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
             var face = FaceOf(rune, latin);
             if (face is not null)
             {
-                AtlasFor(face, spec.Size).Require(rune.Value);
+                AtlasFor(face, wanted.Size).Require(rune.Value);
             }
         }
     }

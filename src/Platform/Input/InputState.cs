@@ -17,6 +17,9 @@ public sealed class InputState
     private bool pendingPointerReleased;
     private float pendingWheel;
 
+    /// <summary>Set while a script plays the input; the window then leaves the real mouse and keys alone.</summary>
+    public bool Scripted { get; set; }
+
     public bool IsKeyDown(Key key) => held.Contains(key);
 
     public bool WasKeyPressed(Key key) => pressed.Contains(key);

@@ -83,6 +83,11 @@ public abstract class Behaviour
     {
     }
 
+    /// <summary>Called on every awake behaviour when the application quits, before anything is destroyed.</summary>
+    public virtual void OnApplicationQuit()
+    {
+    }
+
     public virtual void OnContactBegin(Contact contact)
     {
     }

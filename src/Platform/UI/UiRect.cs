@@ -146,7 +146,15 @@ public sealed class UiRect : Behaviour
 
     public override void Awake()
     {
-        if (anchoredGiven)
+        var p = Node.LocalPosition;
+        if (!anchoredGiven && p.X == 0 && p.Y == 0)
+        {
+            // a node nobody placed sits at its anchors; adopting its zero position would pin it to the
+            // parent's pivot instead, which is off the anchored span whenever that span is not centred on it
+            anchored = Vector2.Zero;
+            Push();
+        }
+        else if (anchoredGiven)
         {
             Push();
         }

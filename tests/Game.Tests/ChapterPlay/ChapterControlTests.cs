@@ -139,4 +139,19 @@ public class ChapterControlTests
         Assert.Single(scene.Results);
         Assert.True(scene.Game.IsStop());
     }
+
+    [Fact]
+    public void Quitting_the_application_empties_the_event_bus()
+    {
+        using var scene = new ChapterScene(birds: 1);
+        var heard = 0;
+        EventManager.Register(GameConstant.Event.GAME_START, () => heard++);
+
+        scene.Engine.Shutdown();
+        EventManager.Trigger(GameConstant.Event.GAME_START);
+        EventManager.Trigger<Chapter.ChapterResult?>(GameConstant.Event.GAME_OVER, null);
+
+        Assert.Equal(0, heard);
+        Assert.Empty(scene.Results);
+    }
 }

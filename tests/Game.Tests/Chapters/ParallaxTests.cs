@@ -1,0 +1,35 @@
+using System.Numerics;
+using Ardelle.Game.Tests.ChapterPlay;
+using Ardelle.Platform.Graphics;
+using com.quorvane.ardelle.hang;
+
+namespace Ardelle.Game.Tests.Chapters;
+
+public class ParallaxTests
+{
+    [Theory]
+    [InlineData(0f, 3f)]
+    [InlineData(1f, 11f)]
+    [InlineData(0.5f, 7f)]
+    [InlineData(-0.25f, 1f)]
+    public void A_layer_follows_the_camera_by_its_share_of_the_camera_move(float factor, float expectedX)
+    {
+        using var scene = new ChapterScene(load: false);
+        var camera = scene.Engine.CreateNode("camera");
+        camera.Tag = Camera2D.MainCameraTag;
+        camera.AddBehaviour<Camera2D>();
+        var holder = scene.Engine.CreateNode("scenery");
+        holder.Position = new Vector3(1, 0, 0);
+        holder.LocalScale = new Vector3(2, 2, 1);
+        var layer = holder.CreateChild("layer");
+        layer.LocalPosition = new Vector3(1, 0.5f, 0);
+        layer.AddBehaviour<Parallax>().factor = factor;
+        scene.Driver.Frames(1);
+
+        camera.Position = new Vector3(8, 0, -10);
+        scene.Driver.Frames(1);
+
+        Assert.Equal(expectedX, layer.Position.X, 3);
+        Assert.Equal(1f, layer.Position.Y, 3);
+    }
+}

@@ -1,0 +1,100 @@
+using System.Numerics;
+using Ardelle.Platform;
+using Ardelle.Platform.Raylib.Drawing;
+using Ardelle.Platform.Raylib.Fonts;
+using Raylib_cs;
+using Mesh = Ardelle.Platform.Graphics.Mesh;
+using PColor = Ardelle.Platform.Color;
+
+namespace Ardelle.Window.Tests;
+
+/// <summary>Draws meshes through the raylib context in a window of this process and reads the frame back.</summary>
+public class MeshDrawingTests
+{
+    private static readonly PColor Red = new(220, 40, 40);
+    private static readonly PColor Blue = new(40, 60, 220);
+
+    // a unit square in local units (y up): the upper half red, the lower half blue
+    private static Mesh TwoTone(bool isStatic)
+    {
+        Vector2[] p = [new(0, 0), new(1, 0), new(1, 0.5f), new(0, 0), new(1, 0.5f), new(0, 0.5f),
+            new(0, 0.5f), new(1, 0.5f), new(1, 1), new(0, 0.5f), new(1, 1), new(0, 1)];
+        PColor[] c = [Blue, Blue, Blue, Blue, Blue, Blue, Red, Red, Red, Red, Red, Red];
+        return new Mesh(p, c) { Static = isStatic };
+    }
+
+    private static (List<Raylib_cs.Color[]> Shots, int Baked) Frames(Action<RaylibDrawContext> draw, int frames)
+    {
+        Assert.True(!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "run under xvfb-run -a");
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(200, 200, "mesh drawing");
+        var engine = new Engine();
+        var fonts = new FontLibrary(engine.Log);
+        var context = new RaylibDrawContext(engine, fonts);
+        var shots = new List<Raylib_cs.Color[]>();
+        var baked = 0;
+        try
+        {
+            for (var f = 0; f < frames; f++)
+            {
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(Raylib_cs.Color.White);
+                context.BeginFrame();
+                draw(context);
+                context.EndFrame();
+                Rlgl.DrawRenderBatchActive();
+                var image = Raylib.LoadImageFromScreen();
+                var pixels = new Raylib_cs.Color[200 * 200];
+                for (var i = 0; i < pixels.Length; i++)
+                {
+                    pixels[i] = Raylib.GetImageColor(image, i % 200, i / 200);
+                }
+                Raylib.UnloadImage(image);
+                shots.Add(pixels);
+                Raylib.EndDrawing();
+            }
+            baked = context.BakedMeshes;
+        }
+        finally
+        {
+            context.Dispose();
+            fonts.Dispose();
+            Raylib.CloseWindow();
+        }
+        return (shots, baked);
+    }
+
+    /// <summary>Pixels that are none of the given colours: edge blends.</summary>
+    private static int Blended(Raylib_cs.Color[] pixels, PColor[] pure) =>
+        pixels.Count(p => pure.All(c => Math.Abs(c.R - p.R) + Math.Abs(c.G - p.G) + Math.Abs(c.B - p.B) > 30));
+
+    private static void Near(PColor expected, Raylib_cs.Color actual, string where)
+    {
+        Assert.True(
+            Math.Abs(expected.R - actual.R) <= 12 && Math.Abs(expected.G - actual.G) <= 12 && Math.Abs(expected.B - actual.B) <= 12,
+            $"{where}: expected {expected}, got ({actual.R}, {actual.G}, {actual.B})");
+    }
+
+    [Fact]
+    public void MeshesKeepTheirWayUpTintAndSmoothEdgesWhetherBakedOrNot()
+    {
+        var tint = new PColor(255, 255, 128);
+        // local y up onto the window's y down, as the camera does, turned a little so edges slant
+        var m = Matrix3x2.CreateTranslation(-0.5f, -0.5f) * Matrix3x2.CreateScale(100, -100) *
+            Matrix3x2.CreateRotation(0.15f) * Matrix3x2.CreateTranslation(100, 100);
+        var staticMesh = TwoTone(isStatic: true);
+        var plainMesh = TwoTone(isStatic: false);
+        var (shots, baked) = Frames(c => c.DrawMesh(staticMesh, m, tint), 3);
+        var (plain, plainBaked) = Frames(c => c.DrawMesh(plainMesh, m, tint), 2);
+
+        // the first frame draws triangles, the next ones the bake; a mesh that is not static is never baked
+        Assert.Equal((1, 0), (baked, plainBaked));
+        foreach (var (pixels, name) in new[] { (shots[0], "triangles"), (shots[2], "baked"), (plain[1], "not static") })
+        {
+            Near(Red.Multiply(tint), pixels[(75 * 200) + 100], name + ", upper half");
+            Near(Blue.Multiply(tint), pixels[(125 * 200) + 100], name + ", lower half");
+            // along the slanted outline pixels are part covered: a hard edge leaves next to none
+            Assert.True(Blended(pixels, [PColor.White, Red.Multiply(tint), Blue.Multiply(tint)]) > 100, name + ": edges are not smoothed");
+        }
+    }
+}
