@@ -177,11 +177,23 @@ public sealed class StageMapTests : IDisposable
     public void TheNextChapterOpensOnceTheOneBeforeIsWon()
     {
         menu.Chapters(9);
+        menu.Pass(0, 1, 2);
+        Open();
+        menu.Driver.ClickNode(CONTENT + "/chapterMap_0/Selector (4)/chapterSelector_3");
+        Assert.Equal(GameConstant.Scene.Chapter, menu.Engine.Scenes.ActiveSceneName);
+        Assert.Equal(3L, CacheUtil.Get<long>(CacheUtil.KEY_CHAPTER_ID));
+    }
+
+    [Fact]
+    public void AnOpenChapterWithoutALevelYetSaysSoAndStays()
+    {
+        menu.Chapters(9);
         menu.Pass(0, 1);
         Open();
         menu.Driver.ClickNode(CONTENT + "/chapterMap_0/Selector (3)/chapterSelector_2");
-        Assert.Equal(GameConstant.Scene.Chapter, menu.Engine.Scenes.ActiveSceneName);
-        Assert.Equal(2L, CacheUtil.Get<long>(CacheUtil.KEY_CHAPTER_ID));
+        Assert.Equal(GameConstant.Scene.Stage, menu.Engine.Scenes.ActiveSceneName);
+        Assert.Null(CacheUtil.Get<object?>(CacheUtil.KEY_CHAPTER_ID));
+        Assert.Contains(LogCapture.Infos, l => l.Contains("chapter 2 has no level yet"));
     }
 
     [Theory]

@@ -2,6 +2,7 @@ using System.Globalization;
 using Ardelle.Platform.Scene;
 using Ardelle.Platform.UI;
 using com.quorvane.ardelle.conf;
+using com.quorvane.ardelle.manager;
 using com.quorvane.ardelle.util;
 
 namespace com.quorvane.ardelle.view;
@@ -14,6 +15,8 @@ public class ChapterSelector : Behaviour
     public UiImage? bgImage;
 
     public UiText? chapterIndexText;
+
+    public const string COMING_SOON = "alert.tip.chapterComingSoon";
 
     private long chapterId;
 
@@ -31,11 +34,21 @@ public class ChapterSelector : Behaviour
         return chapterId;
     }
 
+    private bool HasLevel() =>
+        DbUtil.chapterConfigDao.getById(chapterId) is { } config && Engine.Templates.Exists(PrefabManager.CHAPTER + "/" + config.name);
+
     public void StartChapter()
     {
         if (!DbUtil.userChapterRecordDao.CheckChapterLimit(chapterId))
         {
             LogUtil.Error(string.Format(CultureInfo.InvariantCulture, "chapter {0} is limited!", chapterId));
+            return;
+        }
+        if (!HasLevel())
+        {
+            // the chapter is open but its level is not built yet: say so rather than start an empty chapter
+            LogUtil.Warnning(string.Format(CultureInfo.InvariantCulture, "chapter {0} has no level yet", chapterId));
+            Main.instance?.PopMessage(COMING_SOON);
             return;
         }
         CacheUtil.Put(CacheUtil.KEY_CHAPTER_ID, chapterId);
