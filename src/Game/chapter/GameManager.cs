@@ -66,6 +66,8 @@ public class GameManager : Behaviour
     /// <summary>The win screen with its reward box for a won chapter, the lose screen for anything else.</summary>
     public void ShowResult()
     {
+        // the result board is drawn in the world, under every canvas: the timer panel would cover its stars
+        uiManager.HideLeftTime();
         if (chapterResult == null || !chapterResult.win)
         {
             PrefabManager.GenerateObject(PrefabManager.LOSE);

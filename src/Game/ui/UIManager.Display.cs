@@ -57,6 +57,9 @@ public partial class UIManager
         }
     }
 
+    /// <summary>Takes the timer panel off the screen (a result board stands where it is).</summary>
+    public void HideLeftTime() => leftTimeText?.Node.Parent?.SetActive(false);
+
     private void ShowLeftTime()
     {
         if (leftTimeText == null)

@@ -99,9 +99,13 @@ public class ResultTests
     public void Winning_ends_on_the_win_screen_whose_button_leaves_the_chapter()
     {
         using var scene = new ChapterScene(birds: 1);
+        var timer = scene.Hud.leftTimeText!.Node.Parent!;
+        Assert.True(timer.ActiveInHierarchy);
         Remove(scene.Engine, End.Dying);
 
         Assert.True(scene.Driver.Until(() => scene.Engine.Roots.Any(r => r.TemplatePath == PrefabManager.WIN), maxFrames: 600));
+        // the board's stars stand where the timer panel was
+        Assert.False(timer.ActiveInHierarchy);
         var box = scene.Engine.Roots.Single(r => r.TemplatePath == PrefabManager.WIN).GetBehaviour<RewardBox>()!;
         Assert.Equal("+12", box.amount.Text);
         // won with more than half the time left
