@@ -157,6 +157,29 @@ public sealed class StageMapTests : IDisposable
         Assert.Equal(1, opened);
     }
 
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(2, 3)]
+    public void ChaptersNotYetOpenShowAPadlockOverADimmedThumbnail(int passed, int open)
+    {
+        menu.Chapters(9);
+        menu.Pass(Enumerable.Range(0, passed).Select(i => (long)i).ToArray());
+        var s = Open().Selectors;
+
+        for (var i = 0; i < s.Count; i++)
+        {
+            var locked = i >= open;
+            Assert.Equal(locked, s[i].lockImage!.Node.ActiveSelf);
+            Assert.Equal("ui/icon_lock", s[i].lockImage!.Sprite);
+            Assert.Equal(locked ? ChapterSelector.LOCKED_TINT : Ardelle.Platform.Color.White, s[i].bgImage!.Color);
+        }
+        // the badge sits over the thumbnail and never takes the click from the button
+        var lockNode = menu.Engine.Find(CONTENT + "/chapterMap_0/Selector (4)/chapterSelector_3/lock")!;
+        var children = lockNode.Parent!.Children.Select(c => c.Name).ToList();
+        Assert.True(children.IndexOf("lock") > children.IndexOf("bg"));
+        Assert.False(s[3].lockImage!.RaycastTarget);
+    }
+
     [Fact]
     public void ALockedChapterOnlyLogsAndAnOpenOneStartsTheChapter()
     {

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Ardelle.Platform;
 using Ardelle.Platform.Scene;
 using Ardelle.Platform.UI;
 using com.quorvane.ardelle.conf;
@@ -14,6 +15,11 @@ public class ChapterSelector : Behaviour
 
     public UiImage? bgImage;
 
+    public UiImage? lockImage;
+
+    /// <summary>Thumbnail tint of a chapter that cannot be started yet.</summary>
+    public static readonly Color LOCKED_TINT = new(0x70, 0x70, 0x78);
+
     public UiText? chapterIndexText;
 
     public const string COMING_SOON = "alert.tip.chapterComingSoon";
@@ -26,6 +32,19 @@ public class ChapterSelector : Behaviour
         if (chapterIndexText != null)
         {
             chapterIndexText.Text = index.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    public bool IsLocked { get; private set; }
+
+    /// <summary>Shows the padlock and dims the thumbnail while the chapter cannot be started.</summary>
+    public void SetLocked(bool locked)
+    {
+        IsLocked = locked;
+        lockImage?.Node.SetActive(locked);
+        if (bgImage != null)
+        {
+            bgImage.Color = locked ? LOCKED_TINT : Color.White;
         }
     }
 

@@ -138,6 +138,7 @@ public class StageManager : Behaviour
                         selector.bgImage.Node.SetActive(false);
                     }
                 }
+                selector.SetLocked(!DbUtil.userChapterRecordDao.CheckChapterLimit(config.id));
                 button.LocalPosition = Vector3.Zero;
                 button.LocalScale = new Vector3(0.8f);
                 selectors.Add(selector);
