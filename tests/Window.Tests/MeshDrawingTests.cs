@@ -9,6 +9,7 @@ using PColor = Ardelle.Platform.Color;
 namespace Ardelle.Window.Tests;
 
 /// <summary>Draws meshes through the raylib context in a window of this process and reads the frame back.</summary>
+[Collection(InProcessWindow.Name)]
 public class MeshDrawingTests
 {
     private static readonly PColor Red = new(220, 40, 40);

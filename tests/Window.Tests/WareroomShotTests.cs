@@ -7,6 +7,7 @@ using com.quorvane.ardelle.util;
 namespace Ardelle.Window.Tests;
 
 /// <summary>The wareroom with an owned weapon and an equipped pet strolling, drawn by the real window.</summary>
+[Collection(InProcessWindow.Name)]
 public class WareroomShotTests
 {
     [Fact]

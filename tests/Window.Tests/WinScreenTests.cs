@@ -8,6 +8,7 @@ namespace Ardelle.Window.Tests;
 /// The win screen can only be reached by winning, so the autoplayer wins chapter 1 headless and the real
 /// window then draws the scene as it stands.
 /// </summary>
+[Collection(InProcessWindow.Name)]
 public class WinScreenTests
 {
     [Fact]
