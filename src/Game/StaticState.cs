@@ -26,6 +26,8 @@ public static class StaticState
         ServerConfig.Reset();
         PrefabManager.Reset();
         GameManager.instance = null;
+        ADBannerManager.bannerView = null;
+        ADBannerManager.request = null;
         Main.instance = null;
         Main.viewStack.Clear();
         Main.ResetBundles();
