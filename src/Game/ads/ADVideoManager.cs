@@ -61,11 +61,13 @@ public class ADVideoManager : ADBaserManager
     {
         LogUtil.Info("show video ad.....");
         var main = Main.instance;
-        if (main == null)
+        var video = rewardBasedVideo;
+        if (main == null || main.IsDestroyed)
         {
+            // a chapter started without the boot object has no dialogs: the HUD says the gun is empty
+            GameManager.instance?.uiManager.PopMessage(BULLET_SHORTAGE_MESSAGE);
             return;
         }
-        var video = rewardBasedVideo;
         if (video != null && video.IsLoaded())
         {
             main.PopConfirm(WATCH_VIDEO_CONFIRM, () =>

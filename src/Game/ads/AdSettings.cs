@@ -34,15 +34,6 @@ public sealed class AdSettings
 
     public LocalAdSettings house { get; private set; } = new();
 
-    public AdSettings With(string? testDevice1 = null, string? testDevice2 = null, LocalAdSettings? house = null)
-    {
-        var copy = (AdSettings)MemberwiseClone();
-        copy.testDeviceId1 = testDevice1 ?? testDeviceId1;
-        copy.testDeviceId2 = testDevice2 ?? testDeviceId2;
-        copy.house = house ?? this.house;
-        return copy;
-    }
-
     /// <summary>Device identifiers are 32 hexadecimal characters.</summary>
     public static bool IsTestDeviceId(string? id) => id is { Length: 32 } && id.All(char.IsAsciiHexDigit);
 
@@ -118,8 +109,9 @@ public sealed class AdSettings
             {
                 return fallback;
             }
+            // a number is no identifier, even one of 32 digits
             var id = value.ValueKind == JsonValueKind.String ? value.GetString() : value.GetRawText();
-            if (IsTestDeviceId(id))
+            if (value.ValueKind == JsonValueKind.String && IsTestDeviceId(id))
             {
                 return id;
             }

@@ -6,6 +6,8 @@ namespace Ardelle.Platform.Ads;
 /// </summary>
 public sealed class HouseAdPlay
 {
+    private const float Tolerance = 1e-3f;
+
     private readonly Action<HouseAdPlay> onCompleted;
     private readonly Action<HouseAdPlay> onClosed;
 
@@ -35,7 +37,7 @@ public sealed class HouseAdPlay
     public float Progress => Duration <= 0 ? 1f : Math.Clamp(Elapsed / Duration, 0f, 1f);
 
     /// <summary>Whole seconds left, counted up (9.2 s left reads 10).</summary>
-    public int SecondsLeft => (int)MathF.Ceiling(MathF.Max(0f, Duration - Elapsed) - 1e-4f);
+    public int SecondsLeft => (int)MathF.Ceiling(MathF.Max(0f, Duration - Elapsed - Tolerance));
 
     public bool CanClose => !IsClosed && (Kind == HouseAdKind.RewardedVideo || Completed);
 
@@ -58,8 +60,10 @@ public sealed class HouseAdPlay
             return;
         }
         Elapsed = MathF.Min(Duration, Elapsed + MathF.Max(0f, seconds));
-        if (Elapsed >= Duration)
+        // summed frame times fall a hair short of a whole second: that hair must not read as "0 s left" forever
+        if (Elapsed >= Duration - Tolerance)
         {
+            Elapsed = Duration;
             Completed = true;
             onCompleted(this);
         }

@@ -80,7 +80,8 @@ public class HouseAdView : Behaviour, IKeyHandler
         Refresh();
     }
 
-    public override void Update(float dt) => Refresh();
+    // after the ad service has moved the play on this frame
+    public override void LateUpdate(float dt) => Refresh();
 
     /// <summary>The close button: an interstitial after its countdown, the video at any time (paying only at its end).</summary>
     public void Close() => play?.Close();
