@@ -166,8 +166,12 @@ public abstract partial class Chapter : Behaviour
             if (body != null)
             {
                 body.velocity = Vector2.Zero;
+                body.Teleport(startPosition.Position);
             }
-            manager.character.Node.Position = startPosition.Position;
+            else
+            {
+                manager.character.Node.Position = startPosition.Position;
+            }
             var camera = Camera2D.Main(Engine);
             if (camera != null)
             {

@@ -7,7 +7,7 @@ using Ardelle.Platform.Scene;
 namespace Ardelle.Platform.Templates;
 
 /// <summary>
-/// Node templates: JSON files under "templates/", parsed once per process and made into fresh node trees.
+/// Node templates: JSON files under "templates/", parsed once per resource store and made into fresh node trees.
 /// Behaviours are named by registered type; their fields are set from the JSON; references to nodes are paths
 /// from the template's root, resolved once the whole tree exists; Awake runs after that, in tree order.
 /// </summary>
@@ -25,9 +25,6 @@ public sealed class TemplateLibrary
     private readonly Dictionary<string, JsonElement> inline = new(StringComparer.Ordinal);
 
     internal TemplateLibrary(Engine engine) => this.engine = engine;
-
-    /// <summary>Parsed templates shared by every engine in the process (tests make many engines).</summary>
-    private static readonly Dictionary<string, JsonElement> SharedCache = new(StringComparer.Ordinal);
 
     public void RegisterType<T>(string? name = null) where T : Behaviour => RegisterType(typeof(T), name);
 
@@ -78,20 +75,16 @@ public sealed class TemplateLibrary
         {
             throw new TemplateException(path, "", "bad template path");
         }
+        var resources = engine.Resources;
         var file = FileOf(path);
-        var key = engine.Resources.Root + "|" + file;
-        lock (SharedCache)
+        if (!resources.TryGetParsed(file, out el))
         {
-            if (!SharedCache.TryGetValue(key, out el))
+            if (!resources.Exists(file))
             {
-                if (!engine.Resources.Exists(file))
-                {
-                    throw new TemplateException(file, "", "template not found");
-                }
-                using var doc = Parse(file, engine.Resources.ReadText(file));
-                el = doc.RootElement.Clone();
-                SharedCache[key] = el;
+                throw new TemplateException(file, "", "template not found");
             }
+            using var doc = Parse(file, resources.ReadText(file));
+            el = resources.KeepParsed(file, doc.RootElement.Clone());
         }
         cache[path] = el;
         return el;

@@ -27,7 +27,6 @@ public sealed class ChapterScene : IDisposable
 
     public ChapterScene(int birds = 3, int bullets = 10, int bombs = 2, int limitMinutes = 1, int rewardAmount = 5, bool load = true)
     {
-        StaticState.Reset();
         directory = Path.Combine(Path.GetTempPath(), "ardelle-chapter-" + Guid.NewGuid().ToString("N"));
         Engine = new Engine(ResourceStore.Default(), new AppStorage(directory), new MemoryLogSink());
         Audio = new RecordingAudioBackend(Engine);
@@ -118,7 +117,7 @@ public sealed class ChapterScene : IDisposable
     public void Dispose()
     {
         Engine.Shutdown();
-        StaticState.Reset();
+        GameContext.Of(Engine)?.Dispose();
         Directory.Delete(directory, recursive: true);
     }
 }

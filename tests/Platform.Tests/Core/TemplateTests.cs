@@ -107,6 +107,31 @@ public class TemplateTests
     }
 
     [Fact]
+    public void ParsedTemplatesBelongToTheResourceStoreOfTheEngine()
+    {
+        var root = Directory.CreateTempSubdirectory("templates").FullName;
+        try
+        {
+            var file = Path.Combine(root, "templates", "box.json");
+            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+            File.WriteAllText(file, """{ "name": "old" }""");
+            var store = new Resources.ResourceStore(root);
+            Assert.Equal("old", new Engine(store).Templates.Instantiate("box").Name);
+
+            File.WriteAllText(file, """{ "name": "new" }""");
+            // an engine on the same store reuses the parse; one on its own store reads the file as it is now
+            Assert.Equal("old", new Engine(store).Templates.Instantiate("box").Name);
+            Assert.Equal("new", new Engine(new Resources.ResourceStore(root)).Templates.Instantiate("box").Name);
+            store.ForgetParsed();
+            Assert.Equal("new", new Engine(store).Templates.Instantiate("box").Name);
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
+    [Fact]
     public void AMissingTemplateFileIsNamed()
     {
         var e = Assert.Throws<TemplateException>(() => engine.Templates.Instantiate("no/such"));
