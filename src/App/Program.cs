@@ -81,6 +81,7 @@ public static class Program
         catch (ArgumentException e)
         {
             Fail(error, e.Message);
+            GameContext.Of(engine)?.Dispose();
             return null;
         }
 
@@ -93,6 +94,7 @@ public static class Program
             catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
             {
                 Fail(error, e.Message);
+                GameContext.Of(engine)?.Dispose();
                 return null;
             }
         }
@@ -104,6 +106,7 @@ public static class Program
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             Fail(error, $"cannot use the data directory: {e.Message}");
+            GameContext.Of(engine)?.Dispose();
             return null;
         }
         return (options, engine, gameOptions);

@@ -14,7 +14,6 @@ public sealed class CommandLineTests : IDisposable
 
     public CommandLineTests()
     {
-        StaticState.Reset();
         Directory.CreateDirectory(directory);
         File.WriteAllText(Path.Combine(directory, "good.txt"), "# a script\nframes 3\nquit\n");
         File.WriteAllText(Path.Combine(directory, "bad.txt"), "frames 3\nwobble the mouse\n");
@@ -23,7 +22,6 @@ public sealed class CommandLineTests : IDisposable
 
     public void Dispose()
     {
-        StaticState.Reset();
         Directory.Delete(directory, recursive: true);
     }
 
@@ -118,6 +116,7 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal("", error.ToString());
         Assert.Equal(Path.Combine(directory, "data"), engine.Storage?.DataDirectory);
         engine.Shutdown();
+        GameContext.Of(engine)?.Dispose();
     }
 
     [Fact]

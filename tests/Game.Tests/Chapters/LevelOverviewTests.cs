@@ -17,11 +17,14 @@ public sealed class LevelOverviewTests : IDisposable
 {
     private readonly string directory = Path.Combine(Path.GetTempPath(), "ardelle-overview-" + Guid.NewGuid().ToString("N"));
 
-    public LevelOverviewTests() => StaticState.Reset();
+    private Engine? engine;
 
     public void Dispose()
     {
-        StaticState.Reset();
+        if (engine != null)
+        {
+            GameContext.Of(engine)?.Dispose();
+        }
         if (Directory.Exists(directory))
         {
             Directory.Delete(directory, recursive: true);
@@ -40,7 +43,7 @@ public sealed class LevelOverviewTests : IDisposable
 
     private (TestDriver Driver, LevelOverview Overview) Open(long chapterId)
     {
-        var engine = new Engine(ResourceStore.Default(), new AppStorage(directory), new MemoryLogSink());
+        engine = new Engine(ResourceStore.Default(), new AppStorage(directory), new MemoryLogSink());
         var options = new GameOptions { ChapterId = (int)chapterId, Overview = true, Headless = true };
         GameSetup.Configure(engine, options);
         HeadlessRendering.Install(engine);
