@@ -9,9 +9,17 @@ namespace com.quorvane.ardelle.manager;
 public class ADBannerManager : ADBaserManager
 {
     /// <summary>Shared by every banner placement; the newest one replaces it.</summary>
-    public static IBannerView? bannerView;
+    public static IBannerView? bannerView
+    {
+        get => GameContext.CurrentOrNull?.bannerView;
+        set => GameContext.Current.bannerView = value;
+    }
 
-    public static AdRequest? request;
+    public static AdRequest? request
+    {
+        get => GameContext.CurrentOrNull?.bannerRequest;
+        set => GameContext.Current.bannerRequest = value;
+    }
 
     private IBannerView? subscribed;
 
