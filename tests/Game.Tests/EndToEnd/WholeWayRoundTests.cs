@@ -58,7 +58,7 @@ public sealed class WholeWayRoundTests(ITestOutputHelper output) : IDisposable
         File.WriteAllText(Path.Combine(directory, "settings.json"), "{ \"locale\": \"en\" }");
         log = new MemoryLogSink();
         engine = new Engine(ResourceStore.Default(), new AppStorage(directory), log);
-        var options = new GameOptions();
+        var options = new GameOptions { Seed = 0 };
         GameSetup.Configure(engine, options);
         driver = new TestDriver(engine);
         GameSetup.Start(engine, options);
