@@ -11,7 +11,7 @@ namespace Ardelle.Platform.Templates;
 /// Behaviours are named by registered type; their fields are set from the JSON; references to nodes are paths
 /// from the template's root, resolved once the whole tree exists; Awake runs after that, in tree order.
 /// </summary>
-public sealed class TemplateLibrary
+public sealed partial class TemplateLibrary
 {
     private static readonly JsonDocumentOptions JsonOptions = new()
     {
@@ -112,9 +112,9 @@ public sealed class TemplateLibrary
         return root;
     }
 
-    private sealed class BuildContext(TemplateLibrary lib)
+    private sealed partial class BuildContext(TemplateLibrary lib)
     {
-        private readonly List<(SceneNode Root, string File, string Field, string NodePath, string? Behaviour, Type Target, Action<object?> Set)> refs = [];
+        private readonly List<PendingRef> refs = [];
         private readonly List<Behaviour> made = [];
         private int depth;
 
@@ -154,39 +154,9 @@ public sealed class TemplateLibrary
             templateRoot ??= node;
             foreach (var p in el.EnumerateObject())
             {
-                var field = where + p.Name;
-                switch (p.Name)
+                if (p.Name is not ("template" or "children" or "behaviours" or "comment" or "set") && !ApplyNodeMember(node, p.Name, p.Value, file, where + p.Name))
                 {
-                    case "template":
-                    case "children":
-                    case "behaviours":
-                    case "comment":
-                        break;
-                    case "name":
-                        node.Name = p.Value.GetString() ?? throw new TemplateException(file, field, "expected a string");
-                        break;
-                    case "tag":
-                        node.Tag = p.Value.GetString() ?? throw new TemplateException(file, field, "expected a string");
-                        break;
-                    case "layer":
-                        node.Layer = (int)FieldBinder.Convert(p.Value, typeof(int), file, field)!;
-                        break;
-                    case "active":
-                        node.SetActive((bool)FieldBinder.Convert(p.Value, typeof(bool), file, field)!);
-                        break;
-                    case "position":
-                        node.LocalPosition = (Vector3)FieldBinder.Convert(p.Value, typeof(Vector3), file, field)!;
-                        break;
-                    case "rotation":
-                        node.LocalEulerAngles = (Vector3)FieldBinder.Convert(p.Value, typeof(Vector3), file, field)!;
-                        break;
-                    case "scale":
-                        node.LocalScale = p.Value.ValueKind == JsonValueKind.Number
-                            ? new Vector3(p.Value.GetSingle())
-                            : (Vector3)FieldBinder.Convert(p.Value, typeof(Vector3), file, field, defaultZ: 1f)!;
-                        break;
-                    default:
-                        throw new TemplateException(file, field, "unknown node member");
+                    throw new TemplateException(file, where + p.Name, "unknown node member");
                 }
             }
             if (el.TryGetProperty("behaviours", out var bs))
@@ -218,7 +188,47 @@ public sealed class TemplateLibrary
                     BuildNode(file, childWhere, c, node, templateRoot);
                 }
             }
+            if (el.TryGetProperty("set", out var overrides))
+            {
+                if (!el.TryGetProperty("template", out _))
+                {
+                    throw new TemplateException(file, where + "set", "overrides belong on a placed template (a node with \"template\")");
+                }
+                ApplyOverrides(file, where + "set", overrides, node);
+            }
             return node;
+        }
+
+        private static bool ApplyNodeMember(SceneNode node, string name, JsonElement value, string file, string field)
+        {
+            switch (name)
+            {
+                case "name":
+                    node.Name = value.ValueKind == JsonValueKind.String ? value.GetString()! : throw new TemplateException(file, field, "expected a string");
+                    return true;
+                case "tag":
+                    node.Tag = value.ValueKind == JsonValueKind.String ? value.GetString()! : throw new TemplateException(file, field, "expected a string");
+                    return true;
+                case "layer":
+                    node.Layer = (int)FieldBinder.Convert(value, typeof(int), file, field)!;
+                    return true;
+                case "active":
+                    node.SetActive((bool)FieldBinder.Convert(value, typeof(bool), file, field)!);
+                    return true;
+                case "position":
+                    node.LocalPosition = (Vector3)FieldBinder.Convert(value, typeof(Vector3), file, field)!;
+                    return true;
+                case "rotation":
+                    node.LocalEulerAngles = (Vector3)FieldBinder.Convert(value, typeof(Vector3), file, field)!;
+                    return true;
+                case "scale":
+                    node.LocalScale = value.ValueKind == JsonValueKind.Number
+                        ? new Vector3(value.GetSingle())
+                        : (Vector3)FieldBinder.Convert(value, typeof(Vector3), file, field, defaultZ: 1f)!;
+                    return true;
+                default:
+                    return false;
+            }
         }
 
         private void AddBehaviour(string file, string where, JsonElement b, SceneNode node, SceneNode templateRoot)
@@ -240,8 +250,14 @@ public sealed class TemplateLibrary
             }
             if (b.TryGetProperty("fields", out var fields))
             {
-                FieldBinder.Bind(behaviour, fields, file, where + ".fields", (fieldPath, nodePath, behaviourName, target, set) =>
-                    refs.Add((templateRoot, file, fieldPath, nodePath, behaviourName, target, set)));
+                if (fields.ValueKind != JsonValueKind.Object)
+                {
+                    throw new TemplateException(file, where + ".fields", "expected an object of fields");
+                }
+                foreach (var f in fields.EnumerateObject())
+                {
+                    BindField(behaviour, f.Name, f.Value, file, $"{where}.fields.{f.Name}", templateRoot);
+                }
             }
             if (b.TryGetProperty("enabled", out var en))
             {
@@ -255,6 +271,10 @@ public sealed class TemplateLibrary
         {
             foreach (var r in refs)
             {
+                if (r.Superseded)
+                {
+                    continue;
+                }
                 var target = r.NodePath.Length == 0 ? r.Root : r.Root.Find(r.NodePath)
                     ?? throw new TemplateException(r.File, r.Field, $"no node at \"{r.NodePath}\"");
                 if (r.Target == typeof(SceneNode))
