@@ -39,8 +39,7 @@ public static class Program
             return Fail($"cannot use the data directory: {e.Message}");
         }
 
-        var log = new CountingLogSink(new ConsoleLogSink());
-        var engine = new Engine(ResourceStore.Default(), storage, log) { RethrowErrors = false };
+        var engine = new Engine(ResourceStore.Default(), storage, new ConsoleLogSink()) { RethrowErrors = false };
         var gameOptions = new GameOptions
         {
             Seed = options.Seed,
@@ -82,7 +81,8 @@ public static class Program
         {
             code = WindowLauncher.Run(engine, options, () => GameSetup.Start(engine, gameOptions));
         }
-        return code == 0 && log.ErrorCount > 0 ? 1 : code;
+        // rule refusals (a locked chapter, a tampered row) are logged but are play, not failure
+        return code == 0 && engine.FaultCount > 0 ? 1 : code;
     }
 
     private static int Fail(string message)

@@ -82,7 +82,7 @@ public partial class Main : Behaviour
         catch (Exception e)
         {
             // the boot never finishes: no account or player is written on top of broken data
-            LogUtil.Error("boot failed: " + e.Message);
+            Engine.ReportFault("boot failed: " + e.Message);
             _fail();
         }
     }
@@ -142,6 +142,7 @@ public partial class Main : Behaviour
             else
             {
                 // the budget is spent and the data never came: say so and leave the frame thread alone
+                Engine.ReportFault("boot failed: the game data was not ready in time");
                 _fail();
                 yield break;
             }
