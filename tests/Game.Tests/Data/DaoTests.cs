@@ -19,6 +19,7 @@ public class DaoTests : IDisposable
             new() { id = 103, type = "EQUIP", extra = "{\"bullet\":\"electrocBullet\",\"character_skin\":\"3\",\"show_gun_guide_line\":\"true\"}" },
             new() { id = 104, type = "EQUIP", extra = "{\"bullet\":\"../secret\",\"show_gun_guide_line\":\"TRUE\"}" },
             new() { id = 201, type = "PET", icon = "dog" },
+            new() { id = 105, type = "EQUIP", extra = "{\"character_skin\": 3" },
         });
     }
 
@@ -282,6 +283,15 @@ public class DaoTests : IDisposable
         // Equipped ids name UserItem rows, not items: a missing row ends the chain.
         DbUtil.Save(new UserExt { id = 0, weponId = 999 });
         Assert.Equal(("1", false, "wepon/bullet"), (ext.GetCharacterSkin(), ext.IsShowGunGuideLine(), ext.GetBulletType()));
+    }
+
+    [Fact]
+    public void A_malformed_extra_reads_as_no_attributes_with_one_line_naming_the_item()
+    {
+        Equip(Own("EQUIP", 105));
+        var ext = DbUtil.userExtDao;
+        Assert.Equal(("1", false, "wepon/bullet"), (ext.GetCharacterSkin(), ext.IsShowGunGuideLine(), ext.GetBulletType()));
+        Assert.Contains(LogCapture.Errors, line => line.StartsWith("item 105: extra is not a JSON object of texts", StringComparison.Ordinal));
     }
 
     [Fact]
