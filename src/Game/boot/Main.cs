@@ -36,7 +36,12 @@ public partial class Main : Behaviour
     // what the failure line says: the cause when it is one the player can act on
     private (string key, string fallback) failure = (BOOT_ERROR_KEY, BOOT_ERROR_FALLBACK);
 
-    public static Main? instance;
+    /// <summary>The boot object of the current game context.</summary>
+    public static Main? instance
+    {
+        get => GameContext.CurrentOrNull?.main;
+        set => GameContext.Current.main = value;
+    }
 
     private static readonly Color WARNING = new(0xE0, 0x48, 0x3E);
     private static readonly Color WARNING_DARK = new(0xB5, 0x33, 0x2B);

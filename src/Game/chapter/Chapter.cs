@@ -8,6 +8,7 @@ using com.quorvane.ardelle.conf;
 using com.quorvane.ardelle.domain;
 using com.quorvane.ardelle.manager;
 using com.quorvane.ardelle.model;
+using com.quorvane.ardelle.network;
 using com.quorvane.ardelle.state.bird;
 using com.quorvane.ardelle.util;
 using com.quorvane.ardelle.view;
@@ -158,6 +159,9 @@ public abstract partial class Chapter : Behaviour
         return amount;
     }
 
+    /// <summary>The request parameters assembled at the settlement; no request is sent with them.</summary>
+    internal Dictionary<string, string>? settledParams;
+
     /// <summary>The outcome has been written; later calls write nothing.</summary>
     public bool IsSettled { get; private set; }
 
@@ -176,6 +180,7 @@ public abstract partial class Chapter : Behaviour
         {
             DbUtil.userChapterRecordDao.Finish(GetConfig().id, outcome.amount, outcome.winScore, outcome.loseScore, outcome.win);
             IsSettled = true;
+            settledParams = ChapterResultParams.Build(GetConfig().id, outcome.amount, outcome.winScore, outcome.loseScore, leftBullet, leftBomb);
         }
         catch (SQLite.SQLiteException e)
         {
@@ -193,16 +198,18 @@ public abstract partial class Chapter : Behaviour
             if (body != null)
             {
                 body.velocity = Vector2.Zero;
+                body.Teleport(startPosition.Position);
             }
-            manager.character.Node.Position = startPosition.Position;
+            else
+            {
+                manager.character.Node.Position = startPosition.Position;
+            }
             var camera = Camera2D.Main(Engine);
             if (camera != null)
             {
                 camera.Node.Position = Vector3.Zero;
             }
         }
-        yield return WaitFrame.Instance;
-
         yield return WaitFrame.Instance;
 
         AudioManager.BGMusic(Node);
