@@ -4,6 +4,7 @@ using Ardelle.Platform.Physics;
 using Ardelle.Platform.Sprites;
 using com.quorvane.ardelle.boot;
 using com.quorvane.ardelle.conf;
+using com.quorvane.ardelle.hang;
 using com.quorvane.ardelle.manager;
 using com.quorvane.ardelle.media;
 using com.quorvane.ardelle.util;
@@ -24,8 +25,10 @@ public static class GameSetup
     /// <summary>Scenes whose template's top-level objects become roots (see FlatScene).</summary>
     public static readonly string[] FlatScenes = [GameConstant.Scene.Chapter, GameConstant.Scene.Stage];
 
+    /// <summary>Makes the engine's game context (kept when it has one already) and the current one of this flow.</summary>
     public static void Configure(Engine engine, GameOptions options)
     {
+        var context = (GameContext.Of(engine) ?? new GameContext(engine, options.Seed)).MakeCurrent();
         LogUtil.UseSink(engine.Log);
         engine.SetService(options);
         if (options.Seed is { } seed)
@@ -40,7 +43,7 @@ public static class GameSetup
         engine.Templates.RegisterAssembly(typeof(GameSetup).Assembly);
         SpriteLibrary.Of(engine);
         PrefabManager.Init(engine);
-        GameSounds.Install(engine);
+        context.Sounds = GameSounds.Install(engine);
         foreach (var name in Scenes)
         {
             engine.Scenes.Register(name, "scenes/" + name);
@@ -56,6 +59,14 @@ public static class GameSetup
                 throw new ArgumentException($"no rig \"{rig}\" (looked for content/rigs/{rig}.json)");
             }
             engine.Scenes.Register(PreviewScene, e => RigPreview.Build(e, rig));
+        }
+        if (options.ChapterId is { } chapterId && !ChapterLevels.IsBuilt(engine, chapterId))
+        {
+            throw new ArgumentException(ChapterLevels.NotBuiltMessage(engine, chapterId));
+        }
+        if (options.Overview)
+        {
+            engine.AddSystem(new OverviewStarter());
         }
         if (options.StartView is { } view && !ViewManager.CanOpen(view))
         {

@@ -73,6 +73,19 @@ public sealed class Engine
 
     public void RequestQuit() => QuitRequested = true;
 
+    /// <summary>Failures of the program itself (a caught exception, a failed boot); the exit code is 1 when any happened.</summary>
+    public int FaultCount { get; private set; }
+
+    /// <summary>Logs a failure of the program. Data refused by a rule is logged as an error but is not a fault.</summary>
+    public void ReportFault(string line)
+    {
+        FaultCount++;
+        Log.Error(line);
+    }
+
+    /// <summary>Raised first in every frame, so what the engine's owner keeps per engine is the one in use.</summary>
+    public event Action<Engine>? FrameStarting;
+
     /// <summary>Raised after a frame's simulation, before rendering; hosts and drivers hook here.</summary>
     public event Action<Engine>? FrameEnded;
 
@@ -300,6 +313,7 @@ public sealed class Engine
 
     public void Tick(float frameSeconds)
     {
+        FrameStarting?.Invoke(this);
         var raw = Math.Clamp(frameSeconds, 0f, FrameTime.MaxFrame);
         Time.UnscaledDeltaTime = raw;
         Time.DeltaTime = raw * Time.TimeScale;
@@ -477,7 +491,7 @@ public sealed class Engine
         }
         catch (Exception e)
         {
-            Log.Error($"{what} of {b} failed: {e}");
+            ReportFault($"{what} of {b} failed: {e}");
         }
     }
 

@@ -8,6 +8,7 @@ using com.quorvane.ardelle.conf;
 using com.quorvane.ardelle.domain;
 using com.quorvane.ardelle.manager;
 using com.quorvane.ardelle.model;
+using com.quorvane.ardelle.network;
 using com.quorvane.ardelle.state.bird;
 using com.quorvane.ardelle.util;
 using com.quorvane.ardelle.view;
@@ -46,6 +47,13 @@ public abstract partial class Chapter : Behaviour
     private int leftBomb;
 
     private bool listening;
+
+    /// <summary>Shown when the result cannot be written (a full disk); it is written again on leaving.</summary>
+    public const string SETTLEMENT_FAILED_KEY = "message_settlement_failed";
+
+    private Outcome? decidedOutcome;
+
+    private sealed record Outcome(int amount, int winScore, int loseScore, bool win);
 
     /// <summary>Bullets left; every set raises "bulletOrBombChange", changed or not.</summary>
     public int LeftBullet
@@ -151,10 +159,34 @@ public abstract partial class Chapter : Behaviour
         return amount;
     }
 
+    /// <summary>The request parameters assembled at the settlement; no request is sent with them.</summary>
+    internal Dictionary<string, string>? settledParams;
+
+    /// <summary>The outcome has been written; later calls write nothing.</summary>
+    public bool IsSettled { get; private set; }
+
+    /// <summary>
+    /// Writes the outcome once, as it stands at the first call (when the result is decided, or when the
+    /// player leaves before that). A write that fails tells the player and keeps the outcome for the next call.
+    /// </summary>
     public void Settlement()
     {
-        var amount = finalRewardAmount();
-        DbUtil.userChapterRecordDao.Finish(GetConfig().id, amount, winScore, loseScore, winCondition());
+        if (IsSettled)
+        {
+            return;
+        }
+        var outcome = decidedOutcome ??= new Outcome(finalRewardAmount(), winScore, loseScore, winCondition());
+        try
+        {
+            DbUtil.userChapterRecordDao.Finish(GetConfig().id, outcome.amount, outcome.winScore, outcome.loseScore, outcome.win);
+            IsSettled = true;
+            settledParams = ChapterResultParams.Build(GetConfig().id, outcome.amount, outcome.winScore, outcome.loseScore, leftBullet, leftBomb);
+        }
+        catch (SQLite.SQLiteException e)
+        {
+            LogUtil.Error("the result of chapter " + GetConfig().id + " could not be saved: " + e.Message);
+            Main.instance?.PopMessage(SETTLEMENT_FAILED_KEY);
+        }
     }
 
     private IEnumerator _init()
@@ -178,8 +210,6 @@ public abstract partial class Chapter : Behaviour
                 camera.Node.Position = Vector3.Zero;
             }
         }
-        yield return WaitFrame.Instance;
-
         yield return WaitFrame.Instance;
 
         AudioManager.BGMusic(Node);

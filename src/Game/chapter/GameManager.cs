@@ -14,7 +14,11 @@ namespace com.quorvane.ardelle.manager;
 public class GameManager : Behaviour
 {
     /// <summary>The live instance of the current chapter scene; it keeps pointing at a destroyed one until the next scene replaces it.</summary>
-    public static GameManager? instance;
+    public static GameManager? instance
+    {
+        get => GameContext.CurrentOrNull?.gameManager;
+        set => GameContext.Current.gameManager = value;
+    }
 
     public UIManager uiManager = null!;
 
@@ -79,7 +83,10 @@ public class GameManager : Behaviour
         box.Init(chapterResult.rewardLevel, chapterResult.boxRewardAmount);
     }
 
-    /// <summary>Leaves the chapter: the stage map comes after this frame, and the chapter is settled before it starts.</summary>
+    /// <summary>
+    /// Leaves the chapter: the stage map comes after this frame. A decided chapter is already settled; one
+    /// left before its end (or whose write failed) is settled now, before the stage map starts.
+    /// </summary>
     public void Restart()
     {
         Engine.Scenes.Load(GameConstant.Scene.Stage);
@@ -100,5 +107,7 @@ public class GameManager : Behaviour
         {
             CacheUtil.Put(CacheUtil.KEY_PASS_CHAPTER_INDEX, chapterManager.CurrentChapterId());
         }
+        // the result is decided: it is stored now, so closing the window on the result board loses nothing
+        chapterManager.Settlement();
     }
 }

@@ -21,7 +21,6 @@ public sealed class BootedGame : IDisposable
     /// <param name="staticData">the static data text to ship instead of the real one; "" ships none</param>
     public BootedGame(string? directory = null, string? staticData = null, GameOptions? options = null)
     {
-        StaticState.Reset();
         ownsDirectory = directory == null;
         Directory = directory ?? Path.Combine(Path.GetTempPath(), "ardelle-boot-" + Guid.NewGuid().ToString("N"));
         System.IO.Directory.CreateDirectory(Directory);
@@ -40,7 +39,9 @@ public sealed class BootedGame : IDisposable
         }
         Log = new MemoryLogSink();
         Engine = new Engine(resources, new AppStorage(Directory), Log);
-        Options = options ?? new GameOptions();
+        // test games draw from seed 0 unless a test asks for another
+        options ??= new GameOptions();
+        Options = options with { Seed = options.Seed ?? 0 };
         GameSetup.Configure(Engine, Options);
         Engine.Templates.RegisterAssembly(typeof(BootedGame).Assembly);
         foreach (var scene in new[] { GameConstant.Scene.View, GameConstant.Scene.Stage, GameConstant.Scene.Chapter })
@@ -73,7 +74,7 @@ public sealed class BootedGame : IDisposable
     public void Dispose()
     {
         Engine.Shutdown();
-        StaticState.Reset();
+        GameContext.Of(Engine)?.Dispose();
         if (ownsDirectory)
         {
             System.IO.Directory.Delete(Directory, recursive: true);

@@ -4,6 +4,8 @@ using com.quorvane.ardelle.util;
 
 namespace Ardelle.Game.Tests.Util;
 
+// swaps the console's writers, which every test shares
+[Collection(ProcessWide.Name)]
 public sealed class LogUtilTests : StaticStateTest
 {
     public static TheoryData<Action<object?>, int, bool> Operations => new()
@@ -24,7 +26,7 @@ public sealed class LogUtilTests : StaticStateTest
         write(null);
         Assert.Equal([(level, "12.5"), (level, "null")], captured);
 
-        LogUtil.Reset();
+        LogUtil.Output = LogUtil.WriteToConsole;
         var stdout = new StringWriter();
         var stderr = new StringWriter();
         TextWriter oldOut = Console.Out, oldErr = Console.Error;
