@@ -414,7 +414,7 @@ public sealed class Engine
             }
             catch (Exception e)
             {
-                Log.Error($"{phase} of {b} failed: {e}");
+                ReportFault($"{phase} of {b} failed: {e}");
             }
         }
     }
@@ -474,7 +474,7 @@ public sealed class Engine
         }
         catch (Exception e)
         {
-            Log.Error($"{what} of {b} failed: {e}");
+            ReportFault($"{what} of {b} failed: {e}");
         }
     }
 
