@@ -31,7 +31,8 @@ public class GuideStageView : GuidePointerView, IKeyHandler
         }
         if (guideMask != null)
         {
-            guideMask.radiusScale = 0.6f;
+            // the thumbnail is small inside its frame: the light takes in the whole button
+            guideMask.radiusScale = 1.7f;
         }
         return true;
     }
