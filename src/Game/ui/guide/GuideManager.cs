@@ -1,7 +1,7 @@
 using Ardelle.Platform.Scene;
 using com.quorvane.ardelle.hang.chapter;
-using com.quorvane.ardelle.view;
 using com.quorvane.ardelle.util;
+using com.quorvane.ardelle.view;
 
 namespace com.quorvane.ardelle.manager;
 
