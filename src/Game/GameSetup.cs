@@ -24,8 +24,10 @@ public static class GameSetup
     /// <summary>Scenes whose template's top-level objects become roots (see FlatScene).</summary>
     public static readonly string[] FlatScenes = [GameConstant.Scene.Chapter, GameConstant.Scene.Stage];
 
+    /// <summary>Makes the engine's game context (kept when it has one already) and the current one of this flow.</summary>
     public static void Configure(Engine engine, GameOptions options)
     {
+        var context = (GameContext.Of(engine) ?? new GameContext(engine, options.Seed)).MakeCurrent();
         LogUtil.UseSink(engine.Log);
         engine.SetService(options);
         if (options.Seed is { } seed)
@@ -40,7 +42,7 @@ public static class GameSetup
         engine.Templates.RegisterAssembly(typeof(GameSetup).Assembly);
         SpriteLibrary.Of(engine);
         PrefabManager.Init(engine);
-        GameSounds.Install(engine);
+        context.Sounds = GameSounds.Install(engine);
         foreach (var name in Scenes)
         {
             engine.Scenes.Register(name, "scenes/" + name);

@@ -70,6 +70,9 @@ public sealed class Engine
 
     public void RequestQuit() => QuitRequested = true;
 
+    /// <summary>Raised first in every frame, so what the engine's owner keeps per engine is the one in use.</summary>
+    public event Action<Engine>? FrameStarting;
+
     /// <summary>Raised after a frame's simulation, before rendering; hosts and drivers hook here.</summary>
     public event Action<Engine>? FrameEnded;
 
@@ -281,6 +284,7 @@ public sealed class Engine
 
     public void Tick(float frameSeconds)
     {
+        FrameStarting?.Invoke(this);
         var raw = Math.Clamp(frameSeconds, 0f, FrameTime.MaxFrame);
         Time.UnscaledDeltaTime = raw;
         Time.DeltaTime = raw * Time.TimeScale;

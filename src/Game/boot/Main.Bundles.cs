@@ -11,9 +11,17 @@ public partial class Main
     // started before the first finished runs its own initialisation
     private static readonly object _lock = new();
 
-    private static AssetBundleLoader? loader;
+    private static AssetBundleLoader? loader
+    {
+        get => GameContext.Current.bundleLoader;
+        set => GameContext.Current.bundleLoader = value;
+    }
 
-    public static bool initBundle;
+    public static bool initBundle
+    {
+        get => GameContext.Current.initBundle;
+        set => GameContext.Current.initBundle = value;
+    }
 
     /// <summary>The loader over the application's bundle folder.</summary>
     public AssetBundleLoader Loader => loader ??= new AssetBundleLoader(Engine.Resources);
@@ -35,13 +43,6 @@ public partial class Main
         {
             action(asset);
         }
-    }
-
-    /// <summary>Forgets the loader and its state (the static reset point).</summary>
-    public static void ResetBundles()
-    {
-        loader = null;
-        initBundle = false;
     }
 
     private IEnumerator _initAssetBundle()

@@ -16,7 +16,7 @@ public partial class Main : IKeyHandler
     public const string CONFIRM_BOX = VIEW_PREFIX + nameof(ConfirmBox);
 
     /// <summary>Names of the views to return to, oldest first (taken back from the front).</summary>
-    public static readonly Queue<string> viewStack = new();
+    public static Queue<string> viewStack => GameContext.Current.viewStack;
 
     public BaseView? currentView;
 

@@ -29,7 +29,12 @@ public partial class Main : Behaviour
     /// <summary>Shown when even the localized line is out of reach (the messages are part of what failed).</summary>
     public const string BOOT_ERROR_FALLBACK = "The game data could not be loaded. Please reinstall the game.";
 
-    public static Main? instance;
+    /// <summary>The boot object of the current game context.</summary>
+    public static Main? instance
+    {
+        get => GameContext.CurrentOrNull?.main;
+        set => GameContext.Current.main = value;
+    }
 
     private static readonly Color WARNING = new(0xE0, 0x48, 0x3E);
     private static readonly Color WARNING_DARK = new(0xB5, 0x33, 0x2B);

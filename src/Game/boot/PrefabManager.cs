@@ -6,7 +6,7 @@ namespace com.quorvane.ardelle.manager;
 
 /// <summary>
 /// Names the common templates, looks each template up once and makes instances of it. Works on the
-/// engine the game was set up on.
+/// engine of the current game context.
 /// </summary>
 public static class PrefabManager
 {
@@ -38,29 +38,22 @@ public static class PrefabManager
     private static readonly string[] PRELOAD = [BOMB, BULLET, WIN, LOSE, AIMING_POINT, "view/ShopView", "view/WareroomView"];
 
     /// <summary>Template name to the template's path, or to null when there is no such template; never emptied.</summary>
-    private static readonly Dictionary<string, string?> prefabMap = new(StringComparer.Ordinal);
-
-    private static Engine? engine;
+    private static Dictionary<string, string?> prefabMap => GameContext.Current.prefabMap;
 
     /// <summary>The engine instances are made in.</summary>
-    public static Engine Engine => engine ?? throw new InvalidOperationException("PrefabManager is not set up: call PrefabManager.Init with the engine");
+    public static Engine Engine => GameContext.CurrentOrNull?.Engine
+        ?? throw new InvalidOperationException("PrefabManager is not set up: GameSetup.Configure binds it to the engine");
 
-    /// <summary>Binds the registry to an engine and looks the common templates up.</summary>
+    /// <summary>Binds the registry of the engine's game context and looks the common templates up.</summary>
     public static void Init(Engine target)
     {
-        engine = target;
+        var context = GameContext.Of(target) ?? throw new InvalidOperationException("the engine has no game context: GameSetup.Configure makes it");
+        context.MakeCurrent();
         prefabMap.Clear();
         foreach (var name in PRELOAD)
         {
             _loadResource(name);
         }
-    }
-
-    /// <summary>Forgets the engine and the cache (the static reset point).</summary>
-    public static void Reset()
-    {
-        engine = null;
-        prefabMap.Clear();
     }
 
     /// <summary>A new instance at the root of the scene, with the template's own placement.</summary>

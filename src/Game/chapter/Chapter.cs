@@ -8,6 +8,7 @@ using com.quorvane.ardelle.conf;
 using com.quorvane.ardelle.domain;
 using com.quorvane.ardelle.manager;
 using com.quorvane.ardelle.model;
+using com.quorvane.ardelle.network;
 using com.quorvane.ardelle.state.bird;
 using com.quorvane.ardelle.util;
 using com.quorvane.ardelle.view;
@@ -151,10 +152,14 @@ public abstract partial class Chapter : Behaviour
         return amount;
     }
 
+    /// <summary>The request parameters assembled at the last settlement; no request is sent with them.</summary>
+    internal Dictionary<string, string>? settledParams;
+
     public void Settlement()
     {
         var amount = finalRewardAmount();
         DbUtil.userChapterRecordDao.Finish(GetConfig().id, amount, winScore, loseScore, winCondition());
+        settledParams = ChapterResultParams.Build(GetConfig().id, amount, winScore, loseScore, leftBullet, leftBomb);
     }
 
     private IEnumerator _init()
@@ -166,16 +171,18 @@ public abstract partial class Chapter : Behaviour
             if (body != null)
             {
                 body.velocity = Vector2.Zero;
+                body.Teleport(startPosition.Position);
             }
-            manager.character.Node.Position = startPosition.Position;
+            else
+            {
+                manager.character.Node.Position = startPosition.Position;
+            }
             var camera = Camera2D.Main(Engine);
             if (camera != null)
             {
                 camera.Node.Position = Vector3.Zero;
             }
         }
-        yield return WaitFrame.Instance;
-
         yield return WaitFrame.Instance;
 
         AudioManager.BGMusic(Node);

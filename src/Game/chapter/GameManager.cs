@@ -14,7 +14,11 @@ namespace com.quorvane.ardelle.manager;
 public class GameManager : Behaviour
 {
     /// <summary>The live instance of the current chapter scene; it keeps pointing at a destroyed one until the next scene replaces it.</summary>
-    public static GameManager? instance;
+    public static GameManager? instance
+    {
+        get => GameContext.CurrentOrNull?.gameManager;
+        set => GameContext.Current.gameManager = value;
+    }
 
     public UIManager uiManager = null!;
 

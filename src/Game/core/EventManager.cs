@@ -3,6 +3,7 @@ namespace com.quorvane.ardelle.manager;
 /// <summary>
 /// The game's publish/subscribe channel, keyed by event name. It outlives scenes, so every owner
 /// removes what it registered (an equal delegate: same method on the same object) when it is destroyed.
+/// The map belongs to the current game context.
 /// </summary>
 public static class EventManager
 {
@@ -10,7 +11,7 @@ public static class EventManager
 
     // A name keeps its entry once registered; null is the empty list. Delegates are immutable,
     // so a dispatch always runs the list as it stood when the trigger began.
-    private static readonly Dictionary<string, Delegate?> eventMap = new(StringComparer.Ordinal);
+    private static Dictionary<string, Delegate?> eventMap => GameContext.Current.eventMap;
 
     public static void Register(string eventName, Action listener) => Add(eventName, listener);
 

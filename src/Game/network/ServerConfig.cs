@@ -10,7 +10,12 @@ public static class ServerConfig
 {
     public const float HEART_BEAT_SEQUENCE = 10.0f;
 
-    public static string host { get; private set; } = Settings.DEFAULT_SERVER_HOST;
+    /// <summary>The host of the current game context's settings.</summary>
+    public static string host
+    {
+        get => GameContext.Current.serverHost;
+        private set => GameContext.Current.serverHost = value;
+    }
 
     public static string casServerBaseUrl => "https://" + host + ":8443";
 
@@ -41,10 +46,5 @@ public static class ServerConfig
             throw new ArgumentException("the server host is empty", nameof(hostName));
         }
         host = hostName;
-    }
-
-    internal static void Reset()
-    {
-        host = Settings.DEFAULT_SERVER_HOST;
     }
 }

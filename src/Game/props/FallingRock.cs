@@ -21,6 +21,8 @@ public class FallingRock : Behaviour
         {
             body.velocity = Vector2.Zero;
             body.angularVelocity = 0;
+            body.Teleport(position);
+            return;
         }
         Node.Position = position;
     }

@@ -4,12 +4,10 @@ namespace Ardelle.Platform.Animation;
 
 /// <summary>
 /// Rigs by name: "bird" is the file rigs/bird.json under the content root. Each file is parsed once per
-/// process; rigs defined from text (tests, generated art) shadow files of the same name for this engine.
+/// resource store; rigs defined from text (tests, generated art) shadow files of the same name for this engine.
 /// </summary>
 public sealed class RigLibrary(ResourceStore resources)
 {
-    private static readonly Dictionary<string, SkeletonData> SharedCache = new(StringComparer.Ordinal);
-
     private readonly Dictionary<string, SkeletonData> defined = new(StringComparer.Ordinal);
 
     /// <summary>The engine's library, made on first use.</summary>
@@ -46,23 +44,14 @@ public sealed class RigLibrary(ResourceStore resources)
             throw new ArgumentException($"\"{rig}\" is not a valid rig name");
         }
         var file = FileOf(rig);
-        var full = resources.FullPath(file);
-        lock (SharedCache)
+        if (resources.TryGetParsed(file, out SkeletonData cached))
         {
-            if (SharedCache.TryGetValue(full, out data))
-            {
-                return data;
-            }
+            return cached;
         }
         if (!resources.Exists(file))
         {
-            throw new FileNotFoundException($"rig '{rig}' not found: {file}", full);
+            throw new FileNotFoundException($"rig '{rig}' not found: {file}", resources.FullPath(file));
         }
-        data = RigLoader.Parse(rig, file, resources.ReadText(file));
-        lock (SharedCache)
-        {
-            SharedCache[full] = data;
-        }
-        return data;
+        return resources.KeepParsed(file, RigLoader.Parse(rig, file, resources.ReadText(file)));
     }
 }

@@ -35,7 +35,7 @@ public sealed class GalleryDropper : Behaviour
         var body = Bodies[next];
         if (SceneNode.IsAlive(body.Node))
         {
-            body.Node.Position = starts[next];
+            body.Teleport(starts[next]);
             body.Node.LocalEulerAngles = Vector3.Zero;
             body.velocity = Vector2.Zero;
             body.angularVelocity = 0f;

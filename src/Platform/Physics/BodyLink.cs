@@ -24,6 +24,19 @@ internal sealed class BodyLink(Body body, SceneNode node, RigidBody2D? rigid)
 
     public int Depth { get; set; }
 
+    /// <summary>Set by <see cref="RigidBody2D.Teleport"/>: the next move is a jump, not a sweep.</summary>
+    public bool TeleportNext { get; set; }
+
+    /// <summary>Where the body was before a query set it at its node ahead of the step that sweeps it.</summary>
+    public Vector2? SweepFrom { get; set; }
+
+    /// <summary>The velocity added for this step to carry the body to its node; taken back off after the step.</summary>
+    public Vector2 SweepVelocity { get; set; }
+
+    public Vector2 VelocityBeforeSweep { get; set; }
+
+    public float SweepStep { get; set; }
+
     public static (Vector2 Position, float Angle) FrameOf(SceneNode node)
     {
         var m = node.LocalToWorld2D;

@@ -91,7 +91,6 @@ public abstract class CollisionShape : Behaviour
         {
             field = value;
             GeometryDirty = true;
-            World?.MarkDirty();
         }
     }
 

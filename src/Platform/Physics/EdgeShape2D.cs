@@ -27,7 +27,6 @@ public sealed class EdgeShape2D : CollisionShape
             }
             pointsValue = (Vector2[])value.Clone();
             GeometryDirty = true;
-            World?.MarkDirty();
         }
     }
 

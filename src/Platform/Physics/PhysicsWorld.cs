@@ -9,16 +9,21 @@ namespace Ardelle.Platform.Physics;
 /// library world up to date with the scene (shapes and bodies that joined or left, nodes moved by script or by a
 /// parent), steps it, writes moving bodies back to their nodes and reports contact begin / stay / end.
 /// Joins, leaves and moves requested from callbacks are picked up before the next step, never inside one.
+/// Only what changed is looked at again: the shapes and bodies that joined or left and the subtrees that changed parent.
 /// </summary>
 public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
 {
-    private const float PoseEpsilon = 1e-6f;
+    private static readonly Comparison<BodyLink> ByDepth = (a, b) => a.Depth.CompareTo(b.Depth);
     private readonly World world;
-    private readonly List<CollisionShape> shapes = [];
-    private readonly List<RigidBody2D> bodies = [];
+    private readonly HashSet<CollisionShape> shapes = [];
+    private readonly HashSet<RigidBody2D> bodies = [];
     private readonly List<BodyLink> links = [];
     private readonly ContactTracker tracker;
-    private bool dirty;
+    private readonly HashSet<RigidBody2D> pendingBodies = [];
+    private readonly HashSet<CollisionShape> pendingShapes = [];
+    private readonly HashSet<SceneNode> movedSubtrees = [];
+    private readonly List<SceneNode> walk = [];
+    private bool orderDirty;
     private int nextShapeId;
 
     public PhysicsWorld()
@@ -48,9 +53,15 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
 
     internal World Native => world;
 
+    /// <summary>How many body links the world holds (one per body, one per lone shape); for tests.</summary>
+    internal int LinkCount => links.Count;
+
+    /// <summary>How many times a shape has been placed on a body again since the world was made; for tests.</summary>
+    internal int ShapesResolved { get; private set; }
+
     public void FixedStep(Engine engine, float dt)
     {
-        Prepare();
+        Prepare(dt);
         ApplyGravityFactors();
         world.Step(dt);
         StepCount++;
@@ -58,13 +69,14 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         tracker.Update();
     }
 
-    public void NodeActiveChanged(SceneNode node) => dirty = true;
+    // a node switching on or off reaches us through its shapes' and bodies' own enable and disable
+    public void NodeActiveChanged(SceneNode node)
+    {
+    }
 
-    public void NodeParentChanged(SceneNode node) => dirty = true;
+    public void NodeParentChanged(SceneNode node) => movedSubtrees.Add(node);
 
     public void Dispose() => world.Clear();
-
-    internal void MarkDirty() => dirty = true;
 
     internal void Register(CollisionShape shape)
     {
@@ -72,53 +84,43 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         {
             shape.Id = ++nextShapeId;
         }
-        if (!shapes.Contains(shape))
-        {
-            shapes.Add(shape);
-        }
-        dirty = true;
+        shapes.Add(shape);
+        pendingShapes.Add(shape);
     }
 
     internal void Unregister(CollisionShape shape)
     {
         shapes.Remove(shape);
-        dirty = true;
+        pendingShapes.Add(shape);
     }
 
     internal void Register(RigidBody2D body)
     {
-        if (!bodies.Contains(body))
-        {
-            bodies.Add(body);
-        }
-        dirty = true;
+        bodies.Add(body);
+        pendingBodies.Add(body);
     }
 
     internal void Unregister(RigidBody2D body)
     {
         bodies.Remove(body);
-        dirty = true;
+        pendingBodies.Add(body);
     }
 
-    /// <summary>Brings the library world in line with the scene; runs before every step and every query.</summary>
-    internal void Prepare()
+    /// <summary>Brings the library world in line with the scene; runs before every step (with its length) and every query.</summary>
+    internal void Prepare(float sweepSeconds = 0f)
     {
-        if (dirty)
-        {
-            dirty = false;
-            Reconcile();
-        }
+        Reconcile();
         foreach (var link in links)
         {
             if (link.Rigid is { SettingsDirty: true } rigid)
             {
                 rigid.Apply(link.Body);
             }
-            SyncNodeToBody(link);
+            SyncNodeToBody(link, sweepSeconds);
         }
-        foreach (var shape in shapes)
+        foreach (var link in links)
         {
-            if (shape.Link is not null)
+            foreach (var shape in link.Shapes)
             {
                 RefreshGeometry(shape);
             }
@@ -135,60 +137,113 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
 
     private void Reconcile()
     {
-        for (var i = links.Count - 1; i >= 0; i--)
+        if (pendingBodies.Count > 0)
         {
-            if (links[i].Rigid is { } rigid && !bodies.Contains(rigid))
+            foreach (var rigid in pendingBodies)
             {
-                RemoveLink(links[i]);
-            }
-        }
-        foreach (var rigid in bodies)
-        {
-            if (rigid.Link is null)
-            {
-                CreateLink(rigid.Node, rigid);
-            }
-        }
-        foreach (var link in links)
-        {
-            foreach (var shape in link.Shapes.ToArray())
-            {
-                if (!shapes.Contains(shape))
+                var live = bodies.Contains(rigid);
+                if (live && rigid.Link is null)
                 {
-                    Detach(shape);
+                    CreateLink(rigid.Node, rigid);
+                    // shapes below it that sat on an ancestor's body (or their own) move onto it
+                    movedSubtrees.Add(rigid.Node);
+                }
+                else if (!live && rigid.Link is { } link)
+                {
+                    foreach (var shape in link.Shapes)
+                    {
+                        pendingShapes.Add(shape);
+                    }
+                    RemoveLink(link);
                 }
             }
+            pendingBodies.Clear();
         }
-        foreach (var shape in shapes)
+        if (movedSubtrees.Count > 0)
         {
-            var target = NearestBody(shape.Node)?.Link;
-            if (target is null)
+            foreach (var root in movedSubtrees)
             {
-                if (shape.Link is not { Rigid: null } own || own.Node != shape.Node)
+                CollectSubtree(root);
+            }
+            movedSubtrees.Clear();
+        }
+        if (pendingShapes.Count > 0)
+        {
+            foreach (var shape in pendingShapes)
+            {
+                Resolve(shape);
+            }
+            pendingShapes.Clear();
+        }
+        if (orderDirty)
+        {
+            orderDirty = false;
+            // parents write back before children, so a child's carry is measured from its parent's new place
+            links.Sort(ByDepth);
+        }
+    }
+
+    /// <summary>Queues the shapes of a subtree that changed parent and re-measures the depth of its bodies.</summary>
+    private void CollectSubtree(SceneNode root)
+    {
+        walk.Clear();
+        walk.Add(root);
+        while (walk.Count > 0)
+        {
+            var node = walk[^1];
+            walk.RemoveAt(walk.Count - 1);
+            foreach (var b in node.Behaviours)
+            {
+                if (b is CollisionShape shape && shapes.Contains(shape))
                 {
-                    Detach(shape);
-                    Attach(shape, CreateLink(shape.Node, null));
+                    pendingShapes.Add(shape);
+                }
+                else if (b is RigidBody2D { Link: { } link })
+                {
+                    link.Depth = Depth(node);
+                    orderDirty = true;
                 }
             }
-            else if (shape.Link != target)
+            var children = node.Children;
+            for (var i = 0; i < children.Count; i++)
             {
-                Detach(shape);
-                Attach(shape, target);
+                walk.Add(children[i]);
             }
         }
-        for (var i = links.Count - 1; i >= 0; i--)
+    }
+
+    private void Resolve(CollisionShape shape)
+    {
+        ShapesResolved++;
+        if (!shapes.Contains(shape))
         {
-            if (links[i].Rigid is null && links[i].Shapes.Count == 0)
+            var left = shape.Link;
+            Detach(shape);
+            if (left is { Rigid: null, Shapes.Count: 0 })
             {
-                RemoveLink(links[i]);
+                RemoveLink(left);
+            }
+            return;
+        }
+        var target = NearestBody(shape.Node)?.Link;
+        if (target is null)
+        {
+            if (shape.Link is not { Rigid: null } own || own.Node != shape.Node)
+            {
+                Detach(shape, removeEmpty: true);
+                Attach(shape, CreateLink(shape.Node, null));
+            }
+            else
+            {
+                own.Depth = Depth(shape.Node);
+                orderDirty = true;
             }
         }
-        foreach (var link in links)
+        else if (shape.Link != target)
         {
-            link.Depth = Depth(link.Node);
+            Detach(shape, removeEmpty: true);
+            Attach(shape, target);
         }
-        // parents write back before children, so a child's carry is measured from its parent's new place
-        links.Sort((a, b) => a.Depth.CompareTo(b.Depth));
     }
 
     private static int Depth(SceneNode node)
@@ -222,7 +277,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         var body = world.CreateBody(p.ToAether(), a, rigid?.NativeType ?? BodyType.Static);
         // sleeping bodies keep stale contacts after teleports; our scenes are small enough to keep all awake
         body.SleepingAllowed = false;
-        var link = new BodyLink(body, node, rigid);
+        var link = new BodyLink(body, node, rigid) { Depth = Depth(node) };
         body.Tag = link;
         link.Remember();
         if (rigid is not null)
@@ -232,6 +287,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
             rigid.Restore(body);
         }
         links.Add(link);
+        orderDirty = true;
         return link;
     }
 
@@ -259,7 +315,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         link.Shapes.Add(shape);
     }
 
-    private static void Detach(CollisionShape shape)
+    private void Detach(CollisionShape shape, bool removeEmpty = false)
     {
         if (shape.Link is not { } link)
         {
@@ -273,145 +329,9 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         link.Shapes.Remove(shape);
         link.MassDirty = true;
         shape.Link = null;
-    }
-
-    private static void SyncNodeToBody(BodyLink link)
-    {
-        var (p, a) = BodyLink.FrameOf(link.Node);
-        if (Vector2.DistanceSquared(p, link.LastPosition) <= PoseEpsilon * PoseEpsilon &&
-            MathF.Abs(AngleDelta(a, link.LastAngle)) <= PoseEpsilon)
+        if (removeEmpty && link is { Rigid: null, Shapes.Count: 0 })
         {
-            return;
-        }
-        Teleport(link, p, a);
-    }
-
-    private static void Teleport(BodyLink link, Vector2 p, float a)
-    {
-        link.Body.SetTransform(p.ToAether(), a);
-        if (link.Body.BodyType != BodyType.Static)
-        {
-            // a teleport alone leaves the body asleep with its old contacts
-            link.Body.Awake = true;
-        }
-        link.LastPosition = p;
-        link.LastAngle = a;
-    }
-
-    private static void RefreshGeometry(CollisionShape shape)
-    {
-        var link = shape.Link!;
-        var rel = link.RelativeOf(shape.Node);
-        if (!shape.GeometryDirty && Near(rel, shape.BuiltRelative))
-        {
-            return;
-        }
-        foreach (var f in shape.Fixtures)
-        {
-            link.Body.Remove(f);
-        }
-        shape.Fixtures.Clear();
-        foreach (var s in shape.BuildShapes(rel))
-        {
-            var f = link.Body.CreateFixture(s);
-            f.IsSensor = shape.isTrigger;
-            f.Friction = shape.friction;
-            f.Restitution = shape.bounciness;
-            f.Tag = shape;
-            shape.Fixtures.Add(f);
-        }
-        shape.BuiltRelative = rel;
-        shape.GeometryDirty = false;
-        link.MassDirty = true;
-        if (link.Body.BodyType != BodyType.Static)
-        {
-            link.Body.Awake = true;
+            RemoveLink(link);
         }
     }
-
-    private void ApplyGravityFactors()
-    {
-        foreach (var link in links)
-        {
-            if (link.Rigid is not { } rigid || link.Body.BodyType != BodyType.Dynamic || !link.Body.Enabled)
-            {
-                continue;
-            }
-            // the library only switches gravity on or off; other factors are the whole pull applied as a force
-            var factor = rigid.gravityScale;
-            link.Body.IgnoreGravity = factor != 1f;
-            if (factor != 0f && factor != 1f)
-            {
-                link.Body.ApplyForce(world.Gravity * (factor * link.Body.Mass));
-            }
-        }
-    }
-
-    private void SyncBodiesToNodes()
-    {
-        foreach (var link in links)
-        {
-            var body = link.Body;
-            if (body.BodyType == BodyType.Static || !body.Enabled)
-            {
-                continue;
-            }
-            var p = body.Position.ToNumerics();
-            var a = body.Rotation;
-            var moved = Vector2.DistanceSquared(p, link.LastPosition) > PoseEpsilon * PoseEpsilon;
-            var da = AngleDelta(a, link.LastAngle);
-            var turned = MathF.Abs(da) > PoseEpsilon;
-            var (nodeP, nodeA) = BodyLink.FrameOf(link.Node);
-            var carried = Vector2.DistanceSquared(nodeP, link.LastPosition) > PoseEpsilon * PoseEpsilon ||
-                MathF.Abs(AngleDelta(nodeA, link.LastAngle)) > PoseEpsilon;
-            if (!moved && !turned && !carried)
-            {
-                continue;
-            }
-            var node = link.Node;
-            if (moved)
-            {
-                // by displacement, so a parent written back just before still carries this node
-                var w = node.Position;
-                var target = new Vector2(w.X, w.Y) + (p - link.LastPosition);
-                node.Position = new Vector3(target, w.Z);
-            }
-            if (turned && !body.FixedRotation)
-            {
-                var m = node.LocalToWorld2D;
-                var mirrored = (m.M11 * m.M22) - (m.M12 * m.M21) < 0;
-                var e = node.EulerAngles;
-                e.Z += (mirrored ? -da : da) * 180f / MathF.PI;
-                node.EulerAngles = e;
-            }
-            var (np, na) = BodyLink.FrameOf(node);
-            if (Vector2.DistanceSquared(np, p) > PoseEpsilon * PoseEpsilon || MathF.Abs(AngleDelta(na, a)) > PoseEpsilon)
-            {
-                Teleport(link, np, na);
-            }
-            else
-            {
-                link.Remember();
-            }
-        }
-    }
-
-    internal static float AngleDelta(float a, float b)
-    {
-        var d = a - b;
-        while (d > MathF.PI)
-        {
-            d -= 2 * MathF.PI;
-        }
-        while (d < -MathF.PI)
-        {
-            d += 2 * MathF.PI;
-        }
-        return d;
-    }
-
-    private static bool Near(Matrix3x2 a, Matrix3x2 b) =>
-        MathF.Abs(a.M11 - b.M11) < 1e-5f && MathF.Abs(a.M12 - b.M12) < 1e-5f &&
-        MathF.Abs(a.M21 - b.M21) < 1e-5f && MathF.Abs(a.M22 - b.M22) < 1e-5f &&
-        MathF.Abs(a.M31 - b.M31) < 1e-5f && MathF.Abs(a.M32 - b.M32) < 1e-5f;
 }

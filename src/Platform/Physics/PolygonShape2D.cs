@@ -20,7 +20,6 @@ public sealed class PolygonShape2D : CollisionShape
             Validate(value);
             pointsValue = (Vector2[])value.Clone();
             GeometryDirty = true;
-            World?.MarkDirty();
         }
     }
 

@@ -112,6 +112,19 @@ public sealed class RigidBody2D : Behaviour
         velocity += impulse / m;
     }
 
+    /// <summary>
+    /// Sets the node down at a world position at once. Moving the node otherwise drives the body there over one
+    /// step, pushing and carrying what is in the way; a teleport passes through.
+    /// </summary>
+    public void Teleport(Vector3 worldPosition)
+    {
+        Node.Position = worldPosition;
+        if (Link is not null)
+        {
+            Link.TeleportNext = true;
+        }
+    }
+
     internal BodyType NativeType => bodyTypeValue switch
     {
         BodyType2D.Kinematic => BodyType.Kinematic,
@@ -162,7 +175,6 @@ public sealed class RigidBody2D : Behaviour
         {
             field = value;
             SettingsDirty = true;
-            World?.MarkDirty();
         }
     }
 }

@@ -1,8 +1,14 @@
 namespace Ardelle.Platform.Resources;
 
-/// <summary>Read-only application resources under the content folder, addressed by checked relative paths.</summary>
+/// <summary>
+/// Read-only application resources under the content folder, addressed by checked relative paths. It keeps
+/// what was parsed from its files (templates, rigs, sprites), so engines that share a store parse each file
+/// once; the parsed values are never changed by their users.
+/// </summary>
 public sealed class ResourceStore
 {
+    private readonly Dictionary<(Type kind, string path), object> parsed = [];
+
     public ResourceStore(string root)
     {
         Root = Path.GetFullPath(root);
@@ -35,6 +41,42 @@ public sealed class ResourceStore
             throw new FileNotFoundException($"resource not found: {path}", full);
         }
         return File.ReadAllBytes(full);
+    }
+
+    /// <summary>The file's parsed form as a T, when it was kept. Safe from several threads (parallel tests share a store).</summary>
+    public bool TryGetParsed<T>(string path, out T value)
+        where T : notnull
+    {
+        lock (parsed)
+        {
+            if (parsed.TryGetValue((typeof(T), path), out var hit))
+            {
+                value = (T)hit;
+                return true;
+            }
+        }
+        value = default!;
+        return false;
+    }
+
+    /// <summary>Keeps the file's parsed form and returns the one kept (a racing parse of the same file loses).</summary>
+    public T KeepParsed<T>(string path, T value)
+        where T : notnull
+    {
+        lock (parsed)
+        {
+            var key = (typeof(T), path);
+            return (T)(parsed.TryAdd(key, value) ? value : parsed[key]);
+        }
+    }
+
+    /// <summary>Drops what was parsed, so the next use reads the files again (content edited on disk).</summary>
+    public void ForgetParsed()
+    {
+        lock (parsed)
+        {
+            parsed.Clear();
+        }
     }
 
     /// <summary>Resource paths (relative, '/' separated) of the files under a folder, sorted.</summary>

@@ -433,10 +433,14 @@ public sealed class SceneNode
         }
     }
 
+    /// <summary>
+    /// The world rotation: the parent's drawn frame (read off its local-to-world matrix, so a mirrored parent
+    /// counts) turned by the local rotation. The node's own scale does not turn it, a mirroring one included.
+    /// </summary>
     public Quaternion Rotation
     {
-        get => Parent is null ? LocalRotation : LocalRotation * Parent.Rotation;
-        set => LocalRotation = Parent is null ? value : value * Quaternion.Inverse(Parent.Rotation);
+        get => Parent is null ? LocalRotation : Quaternion.Normalize(RotationOf(Parent.LocalToWorld) * LocalRotation);
+        set => LocalRotation = Parent is null ? value : Quaternion.Normalize(Quaternion.Inverse(RotationOf(Parent.LocalToWorld)) * value);
     }
 
     /// <summary>World Euler angles in degrees, each in [0, 360).</summary>
@@ -446,17 +450,44 @@ public sealed class SceneNode
         set => Rotation = EulerMath.ToQuaternion(value);
     }
 
+    /// <summary>The world scale along the node's own axes, read off the matrix against <see cref="Rotation"/>.</summary>
     public Vector3 LossyScale
     {
         get
         {
-            var s = localScale;
-            for (var p = Parent; p is not null; p = p.Parent)
+            if (Parent is null)
             {
-                s *= p.localScale;
+                return localScale;
             }
-            return s;
+            var m = LocalToWorld;
+            var r = Matrix4x4.CreateFromQuaternion(Rotation);
+            return new Vector3(
+                Vector3.Dot(new Vector3(m.M11, m.M12, m.M13), new Vector3(r.M11, r.M12, r.M13)),
+                Vector3.Dot(new Vector3(m.M21, m.M22, m.M23), new Vector3(r.M21, r.M22, r.M23)),
+                Vector3.Dot(new Vector3(m.M31, m.M32, m.M33), new Vector3(r.M31, r.M32, r.M33)));
         }
+    }
+
+    /// <summary>The proper rotation whose x and y axes are a matrix's drawn x and y axes (a mirror flips only z).</summary>
+    internal static Quaternion RotationOf(Matrix4x4 m)
+    {
+        var x = new Vector3(m.M11, m.M12, m.M13);
+        var y = new Vector3(m.M21, m.M22, m.M23);
+        if (x.LengthSquared() < 1e-12f || y.LengthSquared() < 1e-12f)
+        {
+            return Quaternion.Identity;
+        }
+        // Gram-Schmidt on the drawn x and y axes; z follows from them, so the result is always a proper rotation
+        x = Vector3.Normalize(x);
+        y -= Vector3.Dot(y, x) * x;
+        if (y.LengthSquared() < 1e-12f)
+        {
+            return Quaternion.Identity;
+        }
+        y = Vector3.Normalize(y);
+        var z = Vector3.Cross(x, y);
+        var r = new Matrix4x4(x.X, x.Y, x.Z, 0, y.X, y.Y, y.Z, 0, z.X, z.Y, z.Z, 0, 0, 0, 0, 1);
+        return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(r));
     }
 
     public Matrix4x4 LocalMatrix =>
@@ -492,7 +523,8 @@ public sealed class SceneNode
 
     public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, WorldToLocal);
 
-    public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, LocalRotation * (Parent?.Rotation ?? Quaternion.Identity));
+    /// <summary>A direction turned by the world <see cref="Rotation"/>; scale does not stretch it.</summary>
+    public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
 
     public void Translate(Vector3 delta) => Position += delta;
 

@@ -8,14 +8,12 @@ namespace Ardelle.Platform.Sprites;
 
 /// <summary>
 /// Sprites by path: "samples/tree" is the file sprites/samples/tree.json under the content root (a leading
-/// "sprites/" or a trailing ".json" is accepted too). Each file is read and tessellated once per process;
+/// "sprites/" or a trailing ".json" is accepted too). Each file is read and tessellated once per resource store;
 /// sprites registered from code shadow files of the same path for this engine. Installed per engine as a
 /// service, as the drawer of rigs' sprite attachments and as the UI's sprite source.
 /// </summary>
 public sealed class SpriteLibrary(ResourceStore resources, ILogSink? log = null) : IRigSpriteDrawer, IUiSpriteSource
 {
-    private static readonly Dictionary<string, Sprite> SharedCache = new(StringComparer.Ordinal);
-
     private readonly Dictionary<string, Sprite> registered = new(StringComparer.Ordinal);
     private readonly HashSet<string> reported = new(StringComparer.Ordinal);
 
@@ -83,24 +81,15 @@ public sealed class SpriteLibrary(ResourceStore resources, ILogSink? log = null)
             throw new ArgumentException($"\"{path}\" is not a valid sprite path");
         }
         var file = FileOf(path);
-        var full = resources.FullPath(file);
-        lock (SharedCache)
+        if (resources.TryGetParsed(file, out Sprite cached))
         {
-            if (SharedCache.TryGetValue(full, out sprite))
-            {
-                return sprite;
-            }
+            return cached;
         }
         if (!resources.Exists(file))
         {
-            throw new FileNotFoundException($"sprite '{path}' not found: {file}", full);
+            throw new FileNotFoundException($"sprite '{path}' not found: {file}", resources.FullPath(file));
         }
-        sprite = SpriteReader.Parse(path, file, resources.ReadText(file), resources.Exists);
-        lock (SharedCache)
-        {
-            SharedCache[full] = sprite;
-        }
-        return sprite;
+        return resources.KeepParsed(file, SpriteReader.Parse(path, file, resources.ReadText(file), resources.Exists));
     }
 
     /// <summary>Like Load, but a missing or broken sprite is logged once and answers null, so a frame goes on.</summary>

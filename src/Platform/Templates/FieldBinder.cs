@@ -18,26 +18,31 @@ public static class FieldBinder
         {
             throw new TemplateException(file, where, "expected an object of fields");
         }
-        var type = target.GetType();
         foreach (var p in fields.EnumerateObject())
         {
-            var field = where + "." + p.Name;
-            var member = FindMember(type, p.Name) ?? throw new TemplateException(file, field, $"{type.Name} has no public field or property \"{p.Name}\"");
-            var memberType = member is FieldInfo fi ? fi.FieldType : ((PropertyInfo)member).PropertyType;
-            void Set(object? v)
-            {
-                try
-                {
-                    SetMember(member, target, v);
-                }
-                catch (TargetInvocationException e) when (e.InnerException is not null)
-                {
-                    // a setter that validates (a polygon's points) gets reported against the template's field
-                    throw new TemplateException(file, field, e.InnerException.Message, e.InnerException);
-                }
-            }
-            Assign(p.Value, memberType, file, field, Set, refs);
+            BindMember(target, p.Name, p.Value, file, where + "." + p.Name, refs);
         }
+    }
+
+    /// <summary>Sets one public field or property by name; <paramref name="field"/> is how errors name it.</summary>
+    public static void BindMember(object target, string name, JsonElement value, string file, string field, RefSink? refs = null)
+    {
+        var type = target.GetType();
+        var member = FindMember(type, name) ?? throw new TemplateException(file, field, $"{type.Name} has no public field or property \"{name}\"");
+        var memberType = member is FieldInfo fi ? fi.FieldType : ((PropertyInfo)member).PropertyType;
+        void Set(object? v)
+        {
+            try
+            {
+                SetMember(member, target, v);
+            }
+            catch (TargetInvocationException e) when (e.InnerException is not null)
+            {
+                // a setter that validates (a polygon's points) gets reported against the template's field
+                throw new TemplateException(file, field, e.InnerException.Message, e.InnerException);
+            }
+        }
+        Assign(value, memberType, file, field, Set, refs);
     }
 
     private static void Assign(JsonElement value, Type type, string file, string field, Action<object?> set, RefSink? refs)

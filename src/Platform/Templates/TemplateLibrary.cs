@@ -7,11 +7,11 @@ using Ardelle.Platform.Scene;
 namespace Ardelle.Platform.Templates;
 
 /// <summary>
-/// Node templates: JSON files under "templates/", parsed once per process and made into fresh node trees.
+/// Node templates: JSON files under "templates/", parsed once per resource store and made into fresh node trees.
 /// Behaviours are named by registered type; their fields are set from the JSON; references to nodes are paths
 /// from the template's root, resolved once the whole tree exists; Awake runs after that, in tree order.
 /// </summary>
-public sealed class TemplateLibrary
+public sealed partial class TemplateLibrary
 {
     private static readonly JsonDocumentOptions JsonOptions = new()
     {
@@ -25,9 +25,6 @@ public sealed class TemplateLibrary
     private readonly Dictionary<string, JsonElement> inline = new(StringComparer.Ordinal);
 
     internal TemplateLibrary(Engine engine) => this.engine = engine;
-
-    /// <summary>Parsed templates shared by every engine in the process (tests make many engines).</summary>
-    private static readonly Dictionary<string, JsonElement> SharedCache = new(StringComparer.Ordinal);
 
     public void RegisterType<T>(string? name = null) where T : Behaviour => RegisterType(typeof(T), name);
 
@@ -78,20 +75,16 @@ public sealed class TemplateLibrary
         {
             throw new TemplateException(path, "", "bad template path");
         }
+        var resources = engine.Resources;
         var file = FileOf(path);
-        var key = engine.Resources.Root + "|" + file;
-        lock (SharedCache)
+        if (!resources.TryGetParsed(file, out el))
         {
-            if (!SharedCache.TryGetValue(key, out el))
+            if (!resources.Exists(file))
             {
-                if (!engine.Resources.Exists(file))
-                {
-                    throw new TemplateException(file, "", "template not found");
-                }
-                using var doc = Parse(file, engine.Resources.ReadText(file));
-                el = doc.RootElement.Clone();
-                SharedCache[key] = el;
+                throw new TemplateException(file, "", "template not found");
             }
+            using var doc = Parse(file, resources.ReadText(file));
+            el = resources.KeepParsed(file, doc.RootElement.Clone());
         }
         cache[path] = el;
         return el;
@@ -119,9 +112,9 @@ public sealed class TemplateLibrary
         return root;
     }
 
-    private sealed class BuildContext(TemplateLibrary lib)
+    private sealed partial class BuildContext(TemplateLibrary lib)
     {
-        private readonly List<(SceneNode Root, string File, string Field, string NodePath, string? Behaviour, Type Target, Action<object?> Set)> refs = [];
+        private readonly List<PendingRef> refs = [];
         private readonly List<Behaviour> made = [];
         private int depth;
 
@@ -161,39 +154,9 @@ public sealed class TemplateLibrary
             templateRoot ??= node;
             foreach (var p in el.EnumerateObject())
             {
-                var field = where + p.Name;
-                switch (p.Name)
+                if (p.Name is not ("template" or "children" or "behaviours" or "comment" or "set") && !ApplyNodeMember(node, p.Name, p.Value, file, where + p.Name))
                 {
-                    case "template":
-                    case "children":
-                    case "behaviours":
-                    case "comment":
-                        break;
-                    case "name":
-                        node.Name = p.Value.GetString() ?? throw new TemplateException(file, field, "expected a string");
-                        break;
-                    case "tag":
-                        node.Tag = p.Value.GetString() ?? throw new TemplateException(file, field, "expected a string");
-                        break;
-                    case "layer":
-                        node.Layer = (int)FieldBinder.Convert(p.Value, typeof(int), file, field)!;
-                        break;
-                    case "active":
-                        node.SetActive((bool)FieldBinder.Convert(p.Value, typeof(bool), file, field)!);
-                        break;
-                    case "position":
-                        node.LocalPosition = (Vector3)FieldBinder.Convert(p.Value, typeof(Vector3), file, field)!;
-                        break;
-                    case "rotation":
-                        node.LocalEulerAngles = (Vector3)FieldBinder.Convert(p.Value, typeof(Vector3), file, field)!;
-                        break;
-                    case "scale":
-                        node.LocalScale = p.Value.ValueKind == JsonValueKind.Number
-                            ? new Vector3(p.Value.GetSingle())
-                            : (Vector3)FieldBinder.Convert(p.Value, typeof(Vector3), file, field, defaultZ: 1f)!;
-                        break;
-                    default:
-                        throw new TemplateException(file, field, "unknown node member");
+                    throw new TemplateException(file, where + p.Name, "unknown node member");
                 }
             }
             if (el.TryGetProperty("behaviours", out var bs))
@@ -225,7 +188,47 @@ public sealed class TemplateLibrary
                     BuildNode(file, childWhere, c, node, templateRoot);
                 }
             }
+            if (el.TryGetProperty("set", out var overrides))
+            {
+                if (!el.TryGetProperty("template", out _))
+                {
+                    throw new TemplateException(file, where + "set", "overrides belong on a placed template (a node with \"template\")");
+                }
+                ApplyOverrides(file, where + "set", overrides, node);
+            }
             return node;
+        }
+
+        private static bool ApplyNodeMember(SceneNode node, string name, JsonElement value, string file, string field)
+        {
+            switch (name)
+            {
+                case "name":
+                    node.Name = value.ValueKind == JsonValueKind.String ? value.GetString()! : throw new TemplateException(file, field, "expected a string");
+                    return true;
+                case "tag":
+                    node.Tag = value.ValueKind == JsonValueKind.String ? value.GetString()! : throw new TemplateException(file, field, "expected a string");
+                    return true;
+                case "layer":
+                    node.Layer = (int)FieldBinder.Convert(value, typeof(int), file, field)!;
+                    return true;
+                case "active":
+                    node.SetActive((bool)FieldBinder.Convert(value, typeof(bool), file, field)!);
+                    return true;
+                case "position":
+                    node.LocalPosition = (Vector3)FieldBinder.Convert(value, typeof(Vector3), file, field)!;
+                    return true;
+                case "rotation":
+                    node.LocalEulerAngles = (Vector3)FieldBinder.Convert(value, typeof(Vector3), file, field)!;
+                    return true;
+                case "scale":
+                    node.LocalScale = value.ValueKind == JsonValueKind.Number
+                        ? new Vector3(value.GetSingle())
+                        : (Vector3)FieldBinder.Convert(value, typeof(Vector3), file, field, defaultZ: 1f)!;
+                    return true;
+                default:
+                    return false;
+            }
         }
 
         private void AddBehaviour(string file, string where, JsonElement b, SceneNode node, SceneNode templateRoot)
@@ -247,8 +250,14 @@ public sealed class TemplateLibrary
             }
             if (b.TryGetProperty("fields", out var fields))
             {
-                FieldBinder.Bind(behaviour, fields, file, where + ".fields", (fieldPath, nodePath, behaviourName, target, set) =>
-                    refs.Add((templateRoot, file, fieldPath, nodePath, behaviourName, target, set)));
+                if (fields.ValueKind != JsonValueKind.Object)
+                {
+                    throw new TemplateException(file, where + ".fields", "expected an object of fields");
+                }
+                foreach (var f in fields.EnumerateObject())
+                {
+                    BindField(behaviour, f.Name, f.Value, file, $"{where}.fields.{f.Name}", templateRoot);
+                }
             }
             if (b.TryGetProperty("enabled", out var en))
             {
@@ -262,6 +271,10 @@ public sealed class TemplateLibrary
         {
             foreach (var r in refs)
             {
+                if (r.Superseded)
+                {
+                    continue;
+                }
                 var target = r.NodePath.Length == 0 ? r.Root : r.Root.Find(r.NodePath)
                     ?? throw new TemplateException(r.File, r.Field, $"no node at \"{r.NodePath}\"");
                 if (r.Target == typeof(SceneNode))

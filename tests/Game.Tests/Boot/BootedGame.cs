@@ -21,7 +21,6 @@ public sealed class BootedGame : IDisposable
     /// <param name="staticData">the static data text to ship instead of the real one; "" ships none</param>
     public BootedGame(string? directory = null, string? staticData = null, GameOptions? options = null)
     {
-        StaticState.Reset();
         ownsDirectory = directory == null;
         Directory = directory ?? Path.Combine(Path.GetTempPath(), "ardelle-boot-" + Guid.NewGuid().ToString("N"));
         System.IO.Directory.CreateDirectory(Directory);
@@ -73,7 +72,7 @@ public sealed class BootedGame : IDisposable
     public void Dispose()
     {
         Engine.Shutdown();
-        StaticState.Reset();
+        GameContext.Of(Engine)?.Dispose();
         if (ownsDirectory)
         {
             System.IO.Directory.Delete(Directory, recursive: true);

@@ -14,15 +14,16 @@ public sealed class AssetBundleTests : IDisposable
     private readonly Engine engine;
     private readonly Main main;
     private readonly Runner runner;
+    private readonly GameContext context;
 
     public AssetBundleTests()
     {
-        StaticState.Reset();
-        LogCapture.Start();
         Directory.CreateDirectory(Path.Combine(root, "bundles", "tips"));
         File.WriteAllText(Path.Combine(root, "bundles", "manifest.json"), """{ "bundles": [ "tips" ] }""");
         File.WriteAllText(Path.Combine(root, "bundles", "tips", "hello.txt"), "hello from a bundle");
         engine = new Engine(new ResourceStore(root), log: new MemoryLogSink());
+        context = new GameContext(engine, seed: 0).MakeCurrent();
+        LogCapture.Start();
         var node = engine.CreateNode("boot");
         node.SetActive(false);
         main = node.AddBehaviour<Main>();
@@ -31,7 +32,7 @@ public sealed class AssetBundleTests : IDisposable
 
     public void Dispose()
     {
-        StaticState.Reset();
+        context.Dispose();
         Directory.Delete(root, recursive: true);
     }
 

@@ -34,6 +34,26 @@ public class ChapterRulesTests
         Assert.True(scene.Game.character.Node.ActiveSelf);
     }
 
+    [Fact]
+    public void Start_up_takes_four_frames_one_step_each()
+    {
+        using var scene = new ChapterScene(load: false);
+        var started = 0;
+        EventManager.Register(GameConstant.Event.GAME_START, () => started++);
+        CacheUtil.Put(CacheUtil.KEY_CHAPTER_ID, ChapterScene.TEST_CHAPTER_ID);
+        scene.Engine.Scenes.LoadNow(GameConstant.Scene.Chapter);
+
+        var steps = new List<(int Started, int Music, int Birds, int Inits)>();
+        for (var frame = 1; frame <= 5; frame++)
+        {
+            scene.Driver.Frames(1);
+            steps.Add((started, scene.Audio.PlaysOn(scene.Chapter.Node).Count(p => p.Loop), scene.Chapter.BirdCount, scene.Chapter.initCount));
+        }
+
+        // gameStart with the first step, music with the second, the bird count with the third, the level with the fourth
+        Assert.Equal([(1, 0, 0, 0), (1, 1, 0, 0), (1, 1, 3, 0), (1, 1, 3, 1), (1, 1, 3, 1)], steps);
+    }
+
     public static TheoryData<End[], bool, int> Outcomes => new()
     {
         { [End.Dying, End.Dying, End.Dying], true, 1 },
@@ -138,6 +158,9 @@ public class ChapterRulesTests
         Assert.True(record.win);
         Assert.Equal(ChapterScene.TEST_CHAPTER_ID, record.chapterId);
         Assert.Equal(GameConstant.Scene.Stage, scene.Engine.Scenes.ActiveSceneName);
+        var sent = scene.Chapter.settledParams!;
+        Assert.Equal(["100", "27", "3", "0", "1", "2"], new[] { "chapterId", "rewardAmount", "winScore", "loseScore", "leftBullet", "leftBomb" }.Select(k => sent[k]));
+        Assert.Equal(32, sent["token"].Length);
     }
 
     [Fact]

@@ -23,11 +23,13 @@ public sealed class ChapterScene : IDisposable
 {
     public const long TEST_CHAPTER_ID = 100;
 
+    /// <summary>The chapter's start-up: four steps, one frame each.</summary>
+    public const int STARTUP_FRAMES = 4;
+
     private readonly string directory;
 
     public ChapterScene(int birds = 3, int bullets = 10, int bombs = 2, int limitMinutes = 1, int rewardAmount = 5, bool load = true)
     {
-        StaticState.Reset();
         directory = Path.Combine(Path.GetTempPath(), "ardelle-chapter-" + Guid.NewGuid().ToString("N"));
         Engine = new Engine(ResourceStore.Default(), new AppStorage(directory), new MemoryLogSink());
         Audio = new RecordingAudioBackend(Engine);
@@ -80,7 +82,7 @@ public sealed class ChapterScene : IDisposable
     {
         CacheUtil.Put(CacheUtil.KEY_CHAPTER_ID, chapterId);
         Engine.Scenes.LoadNow(GameConstant.Scene.Chapter);
-        Driver.Frames(5);
+        Driver.Frames(STARTUP_FRAMES);
     }
 
     public static string ChapterTemplate(int birds, string type = nameof(TestChapter), float left = -15, float right = 15)
@@ -118,7 +120,7 @@ public sealed class ChapterScene : IDisposable
     public void Dispose()
     {
         Engine.Shutdown();
-        StaticState.Reset();
+        GameContext.Of(Engine)?.Dispose();
         Directory.Delete(directory, recursive: true);
     }
 }

@@ -11,12 +11,11 @@ public class PrefabManagerTests : IDisposable
 
     public PrefabManagerTests()
     {
-        StaticState.Reset();
         GameSetup.Configure(engine, new GameOptions());
         engine.Templates.Define("test/marker", """{ "name": "marker", "position": [1, 2, 0], "rotation": [0, 0, 30] }""");
     }
 
-    public void Dispose() => StaticState.Reset();
+    public void Dispose() => GameContext.Of(engine)?.Dispose();
 
     [Fact]
     public void The_common_templates_are_looked_up_at_start()

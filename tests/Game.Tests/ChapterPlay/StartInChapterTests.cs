@@ -12,18 +12,20 @@ public sealed class StartInChapterTests : IDisposable
 {
     private readonly string directory = Path.Combine(Path.GetTempPath(), "ardelle-boot-" + Guid.NewGuid().ToString("N"));
 
-    public StartInChapterTests() => StaticState.Reset();
+    private Engine? engine;
 
     public void Dispose()
     {
-        StaticState.Reset();
+        if (engine != null)
+        {
+            GameContext.Of(engine)?.Dispose();
+        }
         Directory.Delete(directory, recursive: true);
     }
 
     private TestDriver Start(GameOptions options)
     {
-        StaticState.Reset();
-        var engine = new Engine(ResourceStore.Default(), new AppStorage(directory), new MemoryLogSink());
+        engine = new Engine(ResourceStore.Default(), new AppStorage(directory), new MemoryLogSink());
         GameSetup.Configure(engine, options);
         engine.Templates.RegisterAssembly(typeof(StartInChapterTests).Assembly);
         engine.Templates.Define("chapter/chapter1", ChapterScene.ChapterTemplate(2));

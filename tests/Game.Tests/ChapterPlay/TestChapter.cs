@@ -11,6 +11,8 @@ public sealed class TestChapter : Chapter
 
     public int score => winScore;
 
+    public int BirdCount => birdCount;
+
     public override void initChapter() => initCount++;
 
     public override void chapterDestroy() => destroyCount++;

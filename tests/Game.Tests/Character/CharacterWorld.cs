@@ -24,6 +24,7 @@ public sealed class CharacterWorld : IDisposable
     public CharacterWorld()
     {
         Engine = new Engine(ResourceStore.Default(), new AppStorage(db.Directory), new MemoryLogSink());
+        db.Context.AttachTo(Engine);
         GameSetup.Configure(Engine, new GameOptions());
         Driver = new TestDriver(Engine);
         Floor = AddFloor("floor", new Vector2(0f, -0.5f), new Vector2(60f, 1f));

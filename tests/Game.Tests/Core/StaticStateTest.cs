@@ -5,14 +5,16 @@ using com.quorvane.ardelle;
 
 namespace Ardelle.Game.Tests.Core;
 
-/// <summary>Base of tests that touch the game's static state: each test starts and ends from a reset.</summary>
+/// <summary>Base of tests that use the game's static facades without an engine: each test has a game context of its own.</summary>
 public abstract class StaticStateTest : IDisposable
 {
-    protected StaticStateTest() => StaticState.Reset();
+    protected StaticStateTest() => Context = new GameContext(seed: 0).MakeCurrent();
+
+    protected GameContext Context { get; }
 
     public void Dispose()
     {
-        StaticState.Reset();
+        Context.Dispose();
         GC.SuppressFinalize(this);
     }
 }

@@ -1,4 +1,5 @@
 using System.Security.Cryptography;
+using Ardelle.Game.Tests.Core;
 using com.quorvane.ardelle;
 using com.quorvane.ardelle.domain;
 using com.quorvane.ardelle.util;
@@ -7,13 +8,8 @@ namespace Ardelle.Game.Tests.Data;
 
 // Cipher texts computed once with python's cryptography package (AES-128-CBC, PKCS#7, zero IV,
 // key = MD5 of the default salt).
-public class AESUtilTests : IDisposable
+public class AESUtilTests : StaticStateTest
 {
-    public void Dispose()
-    {
-        StaticState.Reset();
-    }
-
     [Theory]
     [InlineData("", "d41d8cd98f00b204e9800998ecf8427e")]
     [InlineData("abc", "900150983cd24fb0d6963f7d28e17f72")]

@@ -1,15 +1,11 @@
+using Ardelle.Game.Tests.Core;
 using com.quorvane.ardelle;
 using com.quorvane.ardelle.util;
 
 namespace Ardelle.Game.Tests.Data;
 
-public class CacheUtilTests : IDisposable
+public class CacheUtilTests : StaticStateTest
 {
-    public void Dispose()
-    {
-        StaticState.Reset();
-    }
-
     [Fact]
     public void Absent_names_give_the_empty_value()
     {

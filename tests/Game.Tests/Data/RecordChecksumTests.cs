@@ -1,10 +1,11 @@
+using Ardelle.Game.Tests.Core;
 using com.quorvane.ardelle.data;
 using com.quorvane.ardelle.domain;
 
 namespace Ardelle.Game.Tests.Data;
 
 // Known answers computed once with python's hashlib over the texts shown, followed by the default salt.
-public class RecordChecksumTests
+public class RecordChecksumTests : StaticStateTest
 {
     public static TheoryData<CachObject, string> KnownChecksums => new()
     {

@@ -5,14 +5,14 @@ using com.quorvane.ardelle.util;
 namespace Ardelle.Game.Tests.Data;
 
 /// <summary>
-/// A fresh data directory with the database opened (and its tables made) in it, from a reset of the
-/// static state and with the log captured; reset again on dispose.
+/// A fresh data directory with the database opened (and its tables made) in it, in a game context of its
+/// own and with the log captured; the context is dropped on dispose.
 /// </summary>
 public sealed class TempDatabase : IDisposable
 {
+
     public TempDatabase(string? locale = "en", bool createTables = true)
     {
-        StaticState.Reset();
         LogCapture.Start();
         Directory = Path.Combine(Path.GetTempPath(), "ardelle-test-" + Guid.NewGuid().ToString("N"));
         System.IO.Directory.CreateDirectory(Directory);
@@ -24,6 +24,9 @@ public sealed class TempDatabase : IDisposable
     }
 
     public string Directory { get; }
+
+    /// <summary>The context the database is open in; attach it to an engine to play on this database.</summary>
+    public GameContext Context { get; } = new GameContext(seed: 0).MakeCurrent();
 
     public string DbPath => Directory + "/" + DbUtil.DB_FILE_NAME;
 
@@ -40,7 +43,7 @@ public sealed class TempDatabase : IDisposable
 
     public void Dispose()
     {
-        StaticState.Reset();
+        Context.Dispose();
         System.IO.Directory.Delete(Directory, recursive: true);
     }
 }

@@ -37,16 +37,23 @@ public sealed class WholeWayRoundTests(ITestOutputHelper output) : IDisposable
 
     public void Dispose()
     {
-        engine?.Shutdown();
-        StaticState.Reset();
+        Stop();
         Directory.Delete(directory, recursive: true);
+    }
+
+    private void Stop()
+    {
+        if (engine != null)
+        {
+            engine.Shutdown();
+            GameContext.Of(engine)?.Dispose();
+        }
     }
 
     /// <summary>Starts the game from its boot scene on the data directory, as the executable does.</summary>
     private void Start()
     {
-        engine?.Shutdown();
-        StaticState.Reset();
+        Stop();
         Directory.CreateDirectory(directory);
         File.WriteAllText(Path.Combine(directory, "settings.json"), "{ \"locale\": \"en\" }");
         log = new MemoryLogSink();

@@ -19,7 +19,6 @@ public sealed class MenuFixture : IDisposable
 
     public MenuFixture(params string[] standIns)
     {
-        StaticState.Reset();
         directory = Path.Combine(Path.GetTempPath(), "ardelle-menus-" + Guid.NewGuid().ToString("N"));
         Engine = new Engine(ResourceStore.Default(), new AppStorage(directory), new MemoryLogSink());
         GameSetup.Configure(Engine, new GameOptions());
@@ -58,7 +57,7 @@ public sealed class MenuFixture : IDisposable
     public void Dispose()
     {
         Engine.Shutdown();
-        StaticState.Reset();
+        GameContext.Of(Engine)?.Dispose();
         Directory.Delete(directory, recursive: true);
     }
 }

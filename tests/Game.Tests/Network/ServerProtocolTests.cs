@@ -62,7 +62,8 @@ public class ServerProtocolTests : IDisposable
         Assert.Equal("http://play.example.org:9090/cmd/buy", ServerConfig.URL_GAME_SERVER_BUY);
         Assert.Equal("http://play.example.org:9090/cmd/heartbeat", ServerConfig.URL_GAME_SERVER_HEARTBEAT);
         Assert.Equal("http://play.example.org:9090/cmd/finishChapter", ServerConfig.URL_GAME_SERVER_FINISH_CHAPTER);
-        StaticState.Reset();
+        // another game's context has its own settings
+        using var fresh = new GameContext().MakeCurrent();
         Assert.Equal("http://localhost:9090/cmd", ServerConfig.gameServerCmdBaseUrl);
     }
 

@@ -24,7 +24,7 @@ public sealed class LogUtilTests : StaticStateTest
         write(null);
         Assert.Equal([(level, "12.5"), (level, "null")], captured);
 
-        LogUtil.Reset();
+        LogUtil.Output = LogUtil.WriteToConsole;
         var stdout = new StringWriter();
         var stderr = new StringWriter();
         TextWriter oldOut = Console.Out, oldErr = Console.Error;

@@ -118,7 +118,8 @@ public sealed class SpriteFileTests : IDisposable
         Assert.Same(lib, engine.GetService<IRigSpriteDrawer>());
         Assert.True(engine.GetService<IUiSpriteSource>().TryGet("dot", out var ui));
         Assert.Equal(new Vector2(10, 10), ui.Size);
-        Assert.Same(lib.Load("dot"), new SpriteLibrary(new ResourceStore(root)).Load("dot"));
+        Assert.Same(lib.Load("dot"), new SpriteLibrary(engine.Resources).Load("dot"));
+        Assert.NotSame(lib.Load("dot"), new SpriteLibrary(new ResourceStore(root)).Load("dot"));
 
         var own = lib.Register("dot", new VectorDrawing { Size = new Vector2(4, 4) }.Add(new EllipseShape(new Vector2(2, 2), new Vector2(2, 2)) { Fill = Paint.Solid(Color.Black) }));
         Assert.Same(own, lib.Load("dot"));

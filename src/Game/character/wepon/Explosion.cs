@@ -35,6 +35,7 @@ public class Explosion : Wepon
 
     public override void TouchObstacle(SceneNode other)
     {
+        other.GetBehaviour<Obstacle>()?.BeAttacked();
         // a blast spends itself on an obstacle: gone at once, unplayed
         Node.Destroy();
     }

@@ -1,13 +1,13 @@
 namespace com.quorvane.ardelle.util;
 
-/// <summary>In-memory pool of named values through which scenes hand values to each other.</summary>
+/// <summary>In-memory pool of named values through which scenes hand values to each other (one per game context).</summary>
 public class CacheUtil
 {
     public const string KEY_STAGE = "Stage";
     public const string KEY_CHAPTER_ID = "chapterId";
     public const string KEY_PASS_CHAPTER_INDEX = "passChapterIndex";
 
-    protected static readonly Dictionary<string, object?> variablePool = new();
+    protected static Dictionary<string, object?> variablePool => GameContext.Current.variablePool;
 
     protected CacheUtil()
     {

@@ -11,16 +11,18 @@ public class PersistenceUtil : CacheUtil
     {
     }
 
-    public static string STATIC_DATA_DIR_PATH { get; private set; } = "static_data/";
+    internal const string DEFAULT_STATIC_DATA_DIR = "static_data/";
 
-    internal static void Reset()
+    /// <summary>The folder of the blocks, in the data directory of the current game context.</summary>
+    public static string STATIC_DATA_DIR_PATH
     {
-        STATIC_DATA_DIR_PATH = "static_data/";
+        get => GameContext.Current.staticDataDir;
+        private set => GameContext.Current.staticDataDir = value;
     }
 
     internal static void Init(string dataDirectory)
     {
-        STATIC_DATA_DIR_PATH = dataDirectory.TrimEnd('/') + "/static_data/";
+        STATIC_DATA_DIR_PATH = dataDirectory.TrimEnd('/') + "/" + DEFAULT_STATIC_DATA_DIR;
     }
 
     public static void SaveData(StaticDataType dataType, StaticData data)

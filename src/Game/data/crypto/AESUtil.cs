@@ -4,26 +4,22 @@ using com.quorvane.ardelle.data;
 
 namespace com.quorvane.ardelle.util;
 
-/// <summary>Text encryption and the salted digest behind record checksums.</summary>
+/// <summary>Text encryption and the salted digest behind record checksums; the salt is the game context's.</summary>
 public static class AESUtil
 {
     // The zero initialisation vector of every encryption.
     private static readonly byte[] _key1 = new byte[16];
 
-    private static string salt = Settings.DEFAULT_SALT;
-    private static byte[] key = DeriveKey(Settings.DEFAULT_SALT);
+    private static string salt => GameContext.Current.salt;
+    private static byte[] key => GameContext.Current.aesKey;
 
     /// <summary>Switches to the salt of the settings; every checksum and cipher text depends on it.</summary>
     public static void UseSalt(string newSalt)
     {
         Settings.CheckSalt(newSalt);
-        salt = newSalt;
-        key = DeriveKey(newSalt);
-    }
-
-    internal static void Reset()
-    {
-        UseSalt(Settings.DEFAULT_SALT);
+        var context = GameContext.Current;
+        context.salt = newSalt;
+        context.aesKey = DeriveKey(newSalt);
     }
 
     public static string Encrypt(string plainText)
@@ -54,7 +50,7 @@ public static class AESUtil
         return MD5(source + salt);
     }
 
-    private static byte[] DeriveKey(string fromSalt)
+    internal static byte[] DeriveKey(string fromSalt)
     {
         return System.Security.Cryptography.MD5.HashData(Encoding.UTF8.GetBytes(fromSalt));
     }

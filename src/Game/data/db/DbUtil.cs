@@ -10,7 +10,7 @@ namespace com.quorvane.ardelle.util;
 /// <summary>
 /// The one connection to the game's database, the generic writes (which stamp checksums),
 /// generic queries and transactions, and one data-access object per record type.
-/// Every statement takes its arguments through "?" placeholders.
+/// Every statement takes its arguments through "?" placeholders. The connection belongs to the current game context.
 /// </summary>
 public static class DbUtil
 {
@@ -24,9 +24,17 @@ public static class DbUtil
         typeof(UserChapterRecord),
     ];
 
-    private static Daos? daos;
+    private static Daos? daos
+    {
+        get => GameContext.CurrentOrNull?.daos;
+        set => GameContext.Current.daos = value;
+    }
 
-    public static string? dbFile { get; private set; }
+    public static string? dbFile
+    {
+        get => GameContext.CurrentOrNull?.dbFile;
+        private set => GameContext.Current.dbFile = value;
+    }
 
     public static SQLiteConnection conn => Open().conn;
 
@@ -75,12 +83,16 @@ public static class DbUtil
         daos = new Daos(connection, settings.locale);
     }
 
-    /// <summary>Closes the connection; the next Init opens it again. Tests reset through this.</summary>
+    /// <summary>Closes the connection; the next Init opens it again.</summary>
     public static void Close()
     {
-        daos?.conn.Close();
-        daos = null;
-        dbFile = null;
+        if (GameContext.CurrentOrNull is not { } context)
+        {
+            return;
+        }
+        context.daos?.conn.Close();
+        context.daos = null;
+        context.dbFile = null;
     }
 
     public static void InitDb(Action? callBack)
@@ -193,10 +205,10 @@ public static class DbUtil
 
     private static Daos Open()
     {
-        return daos ?? throw new InvalidOperationException("the database is not open: call DbUtil.Init with the data directory first");
+        return GameContext.Current.daos ?? throw new InvalidOperationException("the database is not open: call DbUtil.Init with the data directory first");
     }
 
-    private sealed class Daos
+    internal sealed class Daos
     {
         public readonly SQLiteConnection conn;
         public readonly ItemDao itemDao;

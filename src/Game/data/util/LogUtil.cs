@@ -2,7 +2,10 @@ using Ardelle.Platform;
 
 namespace com.quorvane.ardelle.util;
 
-/// <summary>The game's log. Error lines go to the error log, every other level to the information log.</summary>
+/// <summary>
+/// The game's log. Error lines go to the error log, every other level to the information log. Level and
+/// route belong to the current game context; with none, lines go to the console.
+/// </summary>
 public static class LogUtil
 {
     public const int LEVEL_ERROR = 1;
@@ -11,10 +14,18 @@ public static class LogUtil
     public const int LEVEL_TRACE = 4;
 
     /// <summary>Lines above this level are dropped.</summary>
-    public static int logLevel = LEVEL_TRACE;
+    public static int logLevel
+    {
+        get => GameContext.CurrentOrNull?.logLevel ?? LEVEL_TRACE;
+        set => GameContext.Current.logLevel = value;
+    }
 
     /// <summary>Where lines go: level and text. Hosts and tests replace it to capture lines.</summary>
-    public static Action<int, string> Output = WriteToConsole;
+    public static Action<int, string> Output
+    {
+        get => GameContext.CurrentOrNull?.logOutput ?? WriteToConsole;
+        set => GameContext.Current.logOutput = value;
+    }
 
     public static void Error(object? info) => Write(LEVEL_ERROR, info);
 
@@ -38,13 +49,6 @@ public static class LogUtil
                 sink.Info(line);
             }
         };
-    }
-
-    /// <summary>Back to the console and the full level, as at start.</summary>
-    public static void Reset()
-    {
-        logLevel = LEVEL_TRACE;
-        Output = WriteToConsole;
     }
 
     public static void WriteToConsole(int level, string line)

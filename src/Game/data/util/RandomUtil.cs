@@ -1,17 +1,18 @@
 namespace com.quorvane.ardelle.util;
 
-/// <summary>The one random source of the game; seed it for repeatable runs.</summary>
+/// <summary>The one random source of the game (one per game context); seed it for repeatable runs.</summary>
 public static class RandomUtil
 {
     // seeded from the wall clock unless a run asks for a seed
-    private static readonly SplitMix64 random = new((ulong)DateTime.UtcNow.Ticks);
+    private static SplitMix64 random => GameContext.Current.random;
 
     /// <summary>Restarts the shared sequence from <paramref name="seed"/>.</summary>
     public static void Seed(int seed)
     {
-        lock (random)
+        var source = random;
+        lock (source)
         {
-            random.Reseed((ulong)(long)seed);
+            source.Reseed((ulong)(long)seed);
         }
     }
 
@@ -19,9 +20,10 @@ public static class RandomUtil
     public static int NextWithoutMax(int maxValue)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(maxValue);
-        lock (random)
+        var source = random;
+        lock (source)
         {
-            return (int)random.NextBelow((uint)maxValue);
+            return (int)source.NextBelow((uint)maxValue);
         }
     }
 }

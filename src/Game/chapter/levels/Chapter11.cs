@@ -1,0 +1,7 @@
+namespace com.quorvane.ardelle.hang.chapter;
+
+/// <summary>The deeper night wood, its birds sized by their perches.</summary>
+public class Chapter11 : DarkWood
+{
+    protected override bool unitScale => true;
+}
