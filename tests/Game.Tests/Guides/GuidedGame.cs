@@ -38,8 +38,7 @@ public sealed class GuidedGame : IDisposable
     /// </summary>
     public GuidedGame Start(Action? prepare = null, int width = 1280, int height = 720)
     {
-        engine?.Shutdown();
-        StaticState.Reset();
+        Stop();
         System.IO.Directory.CreateDirectory(Directory);
         File.WriteAllText(Path.Combine(Directory, "settings.json"), "{ \"locale\": \"en\" }");
         Log = new MemoryLogSink();
@@ -100,8 +99,18 @@ public sealed class GuidedGame : IDisposable
 
     public void Dispose()
     {
-        engine?.Shutdown();
-        StaticState.Reset();
+        Stop();
         System.IO.Directory.Delete(Directory, recursive: true);
+    }
+
+    private void Stop()
+    {
+        if (engine != null)
+        {
+            // the scenes' behaviours let go of their listeners through the engine's own context
+            GameContext.Of(engine)?.MakeCurrent();
+            engine.Shutdown();
+            GameContext.Of(engine)?.Dispose();
+        }
     }
 }

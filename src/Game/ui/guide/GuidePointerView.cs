@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ardelle.Platform.UI;
 using Ardelle.Platform.UI.Events;
+using com.quorvane.ardelle.hang;
 
 namespace com.quorvane.ardelle.view;
 
@@ -15,7 +16,7 @@ public abstract class GuidePointerView : GuideView
 
     public GuideMask? guideMask;
 
-    public GuideFinger? finger;
+    public AutoMovementUI? finger;
 
     private (int Width, int Height) placedFor;
 
