@@ -4,6 +4,7 @@ using Ardelle.Platform.Physics;
 using Ardelle.Platform.Sprites;
 using com.quorvane.ardelle.boot;
 using com.quorvane.ardelle.conf;
+using com.quorvane.ardelle.hang;
 using com.quorvane.ardelle.manager;
 using com.quorvane.ardelle.media;
 using com.quorvane.ardelle.util;
@@ -58,6 +59,14 @@ public static class GameSetup
                 throw new ArgumentException($"no rig \"{rig}\" (looked for content/rigs/{rig}.json)");
             }
             engine.Scenes.Register(PreviewScene, e => RigPreview.Build(e, rig));
+        }
+        if (options.ChapterId is { } chapterId && !ChapterLevels.IsBuilt(engine, chapterId))
+        {
+            throw new ArgumentException(ChapterLevels.NotBuiltMessage(engine, chapterId));
+        }
+        if (options.Overview)
+        {
+            engine.AddSystem(new OverviewStarter());
         }
         if (options.StartView is { } view && !ViewManager.CanOpen(view))
         {

@@ -58,7 +58,7 @@ public sealed class WholeWayRoundTests(ITestOutputHelper output) : IDisposable
         File.WriteAllText(Path.Combine(directory, "settings.json"), "{ \"locale\": \"en\" }");
         log = new MemoryLogSink();
         engine = new Engine(ResourceStore.Default(), new AppStorage(directory), log);
-        var options = new GameOptions();
+        var options = new GameOptions { Seed = 0 };
         GameSetup.Configure(engine, options);
         driver = new TestDriver(engine);
         GameSetup.Start(engine, options);
@@ -157,6 +157,8 @@ public sealed class WholeWayRoundTests(ITestOutputHelper output) : IDisposable
         map = OpenedMap();
         Tap(CONTENT + "/chapterMap_0/Selector (3)/chapterSelector_2");
         Assert.Contains(log!.Errors, l => l.Contains("chapter 2 is limited!"));
+        // a refusal by the rules is play, not a failure of the program: the exit code stays 0
+        Assert.Equal(0, Engine.FaultCount);
         Assert.Equal(GameConstant.Scene.Stage, Engine.Scenes.ActiveSceneName);
         var next = map.Selectors[1];
         Assert.True(DbUtil.userChapterRecordDao.CheckChapterLimit(1));
