@@ -7,6 +7,7 @@ using Ardelle.Platform.UI;
 using com.quorvane.ardelle.conf;
 using com.quorvane.ardelle.data;
 using com.quorvane.ardelle.domain;
+using com.quorvane.ardelle.manager;
 using com.quorvane.ardelle.util;
 using com.quorvane.ardelle.view;
 
@@ -181,7 +182,8 @@ public partial class Main : Behaviour
     private void _dbInitComplete()
     {
         _initUser();
-        // the tutorial sequencer on this object starts here, once it exists
+        // the tutorials listen for their moments from the first scene on
+        Node.GetBehaviour<GuideManager>()?.Init();
         loadingScreen?.Destroy();
         nextScene = _nextScene();
         Engine.Scenes.Load(nextScene);
