@@ -70,6 +70,16 @@ public sealed class Engine
 
     public void RequestQuit() => QuitRequested = true;
 
+    /// <summary>Failures of the program itself (a caught exception, a failed boot); the exit code is 1 when any happened.</summary>
+    public int FaultCount { get; private set; }
+
+    /// <summary>Logs a failure of the program. Data refused by a rule is logged as an error but is not a fault.</summary>
+    public void ReportFault(string line)
+    {
+        FaultCount++;
+        Log.Error(line);
+    }
+
     /// <summary>Raised first in every frame, so what the engine's owner keeps per engine is the one in use.</summary>
     public event Action<Engine>? FrameStarting;
 
@@ -406,7 +416,7 @@ public sealed class Engine
         }
         catch (Exception e)
         {
-            Log.Error($"{what} of {b} failed: {e}");
+            ReportFault($"{what} of {b} failed: {e}");
         }
     }
 

@@ -122,6 +122,8 @@ public sealed class WholeWayRoundTests(ITestOutputHelper output) : IDisposable
         Assert.Equal([0L], map.Selectors.Where(s => DbUtil.userChapterRecordDao.CheckChapterLimit(s.ChapterId())).Select(s => s.ChapterId()));
         Tap(CONTENT + "/chapterMap_0/Selector (2)/chapterSelector_1");
         Assert.Contains(log!.Errors, l => l.Contains("chapter 1 is limited!"));
+        // a refusal by the rules is play, not a failure of the program: the exit code stays 0
+        Assert.Equal(0, Engine.FaultCount);
         Assert.Equal(GameConstant.Scene.Stage, Engine.Scenes.ActiveSceneName);
         Tap(CONTENT + "/chapterMap_0/Selector (1)/chapterSelector_0");
 
