@@ -1,4 +1,5 @@
 using Ardelle.Platform;
+using Ardelle.Platform.Ads;
 using Ardelle.Platform.Audio;
 using com.quorvane.ardelle.data;
 using com.quorvane.ardelle.ext;
@@ -65,6 +66,10 @@ public sealed class GameContext : IDisposable
     internal Main? main;
 
     internal GameManager? gameManager;
+
+    internal IBannerView? bannerView;
+
+    internal AdRequest? bannerRequest;
 
     internal readonly Queue<string> viewStack = new();
 
@@ -136,6 +141,8 @@ public sealed class GameContext : IDisposable
         viewStack.Clear();
         main = null;
         gameManager = null;
+        bannerView = null;
+        bannerRequest = null;
         bundleLoader = null;
         if (current.Value == this)
         {
