@@ -41,6 +41,8 @@ internal sealed class ContactTracker
         this.world = world;
         this.links = links;
         overlapQuery = OverlapsProbe;
+        // the library tests sensor pairs with a proxy array made per pair per step; triggers are found here instead
+        world.ContactManager.ContactFilter = static (a, b) => !a.IsSensor && !b.IsSensor;
     }
 
     private enum Phase
@@ -56,7 +58,7 @@ internal sealed class ContactTracker
     {
         current.Clear();
         CollectSolverContacts();
-        CollectKinematicTriggers();
+        CollectTriggers();
         FillTriggerPoints();
         Dispatching = true;
         try
@@ -87,7 +89,8 @@ internal sealed class ContactTracker
 
     private void CollectSolverContacts()
     {
-        foreach (var c in world.ContactList)
+        // walked by hand: the list's enumerator is a class
+        for (var c = world.ContactList.Next; c is not null && c != world.ContactList; c = c.Next)
         {
             if (!c.IsTouching || !c.Enabled || c.FixtureA.Tag is not CollisionShape sa || c.FixtureB.Tag is not CollisionShape sb)
             {
@@ -111,21 +114,21 @@ internal sealed class ContactTracker
         }
     }
 
-    // the solver only pairs bodies when one is dynamic; a kinematic body's triggers must still see static and
-    // kinematic shapes (a moving scream area over a perched bird's listening trigger)
-    private void CollectKinematicTriggers()
+    // every trigger against what overlaps it where the step left it, whatever kind of body either sits on
+    // (a moving scream area over a perched bird's listening trigger), except two static ones
+    private void CollectTriggers()
     {
         foreach (var link in links)
         {
             var body = link.Body;
-            if (body.BodyType != BodyType.Kinematic || !body.Enabled)
+            if (!body.Enabled)
             {
                 continue;
             }
             body.GetTransform(out probeTransform);
             foreach (var fa in body.FixtureList)
             {
-                if (fa.Tag is not CollisionShape sa)
+                if (!fa.IsSensor || fa.Tag is not CollisionShape sa)
                 {
                     continue;
                 }
@@ -147,8 +150,8 @@ internal sealed class ContactTracker
     private bool OverlapsProbe(Fixture fb)
     {
         var fa = probe!;
-        if (fb.Body == fa.Body || fb.Body.BodyType == BodyType.Dynamic || !(fa.IsSensor || fb.IsSensor) ||
-            fb.Tag is not CollisionShape sb)
+        if (fb.Body == fa.Body || !fb.Body.Enabled || fb.Tag is not CollisionShape sb ||
+            (fa.Body.BodyType == BodyType.Static && fb.Body.BodyType == BodyType.Static))
         {
             return true;
         }
