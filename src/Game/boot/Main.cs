@@ -47,7 +47,7 @@ public partial class Main : Behaviour
     private static readonly Color WARNING = new(0xE0, 0x48, 0x3E);
     private static readonly Color WARNING_DARK = new(0xB5, 0x33, 0x2B);
 
-    public static float timeout = 100;
+    public static readonly float timeout = 100;
 
     /// <summary>The percentage label.</summary>
     public UiText? progress;

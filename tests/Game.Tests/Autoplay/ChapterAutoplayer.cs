@@ -24,7 +24,7 @@ namespace Ardelle.Game.Tests.Autoplay;
 /// step and lets go. Birds are taken left to right; the wizard first. It learns the aim steps from the real pose
 /// during its first aim.
 /// </summary>
-public sealed class ChapterAutoplayer(TestDriver driver)
+public sealed partial class ChapterAutoplayer(TestDriver driver)
 {
     public const string JOYSTICK = "Canvas/move/joyStick";
     public const string GUN = "Canvas/wepon/gun/scrollCircle";
@@ -102,7 +102,11 @@ public sealed class ChapterAutoplayer(TestDriver driver)
                 continue;
             }
             var before = frame;
-            if (!TakeATurn(targets) || frame == before)
+            if (!TakeATurn(targets) && !BreakTheWay(targets))
+            {
+                Step(15);
+            }
+            else if (frame == before)
             {
                 Step(15);
             }
@@ -229,7 +233,7 @@ public sealed class ChapterAutoplayer(TestDriver driver)
         for (var x = left; x <= right; x += 0.1f)
         {
             var cost = MathF.Abs(x - from);
-            if (cost >= bestCost || badStands.Contains((target.Node, (int)MathF.Round(x * 10))) || !StandSafe(x) || !PathSafe(from, x))
+            if (cost >= bestCost || badStands.Contains((target.Node, (int)MathF.Round(x * 10))) || !StandSafe(x) || !PathSafe(from, x) || Barred(from, x))
             {
                 continue;
             }
@@ -366,7 +370,7 @@ public sealed class ChapterAutoplayer(TestDriver driver)
     private List<Rect> Obstacles()
     {
         var list = new List<Rect>();
-        foreach (var tag in new[] { "Floor", "Wall" })
+        foreach (var tag in new[] { "Floor", "Wall", "Obstacle" })
         {
             foreach (var node in driver.Engine.FindAllWithTag(tag))
             {
