@@ -6,6 +6,52 @@ export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 DOTNET_SKIP_FIRST_TIME_EXPE
 # sound goes to a null device where there is no card
 export ALSA_CONFIG_PATH="${ALSA_CONFIG_PATH:-$PWD/scripts/alsa-null.conf}"
 
+# What the windowed runs need beyond the .NET SDK: installed here when we may (root or sudo), named otherwise.
+APT_PACKAGES=(xvfb xauth fonts-dejavu-core fonts-droid-fallback fonts-wqy-microhei)
+missing_packages() {
+  local p
+  for p in "${APT_PACKAGES[@]}"; do
+    if ! dpkg-query -W -f='${Status}' "$p" 2>/dev/null | grep -q "install ok installed"; then
+      echo "$p"
+    fi
+  done
+}
+ensure_packages() {
+  if ! command -v dpkg-query >/dev/null 2>&1; then
+    # not a Debian-like system: only the tools themselves can be checked
+    command -v xvfb-run >/dev/null 2>&1 && command -v xauth >/dev/null 2>&1 && return 0
+    echo "test.sh: the windowed tests need xvfb-run and xauth (and the DejaVu, Droid Sans Fallback and WenQuanYi Micro Hei fonts); install them with your package manager" >&2
+    return 1
+  fi
+  local missing
+  missing=$(missing_packages | tr '\n' ' ' | sed 's/ *$//')
+  [ -z "${missing// /}" ] && return 0
+  local sudo=""
+  if [ "$(id -u)" -ne 0 ]; then
+    if command -v sudo >/dev/null 2>&1 && sudo -n true 2>/dev/null; then
+      sudo="sudo"
+    else
+      echo "test.sh: missing packages: $missing" >&2
+      echo "test.sh: install them with: sudo apt-get update && sudo apt-get install -y $missing" >&2
+      return 1
+    fi
+  fi
+  echo "==> installing $missing"
+  # shellcheck disable=SC2086
+  if ! { DEBIAN_FRONTEND=noninteractive $sudo apt-get update -qq && DEBIAN_FRONTEND=noninteractive $sudo apt-get install -y -qq $missing; }; then
+    echo "test.sh: could not install $missing; install them with: sudo apt-get install -y $missing" >&2
+    return 1
+  fi
+}
+
+if ! command -v dotnet >/dev/null 2>&1; then
+  echo "test.sh: the .NET 10 SDK is not installed (https://dotnet.microsoft.com/download, or the dotnet-sdk-10.0 package)" >&2
+  echo "TEST SUMMARY: no .NET SDK"
+  exit 1
+fi
+window_ready=1
+ensure_packages || window_ready=0
+
 results=()
 failed=0
 step() {
@@ -28,7 +74,12 @@ fi
 step "code style" dotnet format Ardelle.slnx --verify-no-changes --no-restore
 step "platform tests" dotnet test tests/Platform.Tests -c Release --no-build -nologo
 step "game tests" dotnet test tests/Game.Tests -c Release --no-build -nologo
-step "window tests (xvfb)" xvfb-run -a -s "-screen 0 1280x720x24" dotnet test tests/Window.Tests -c Release --no-build -nologo
+if [ "$window_ready" -eq 1 ]; then
+  step "window tests (xvfb)" xvfb-run -a -s "-screen 0 1280x720x24" dotnet test tests/Window.Tests -c Release --no-build -nologo
+else
+  results+=("FAILED  window tests (xvfb): not run, packages missing (see above)")
+  failed=1
+fi
 
 echo
 printf '%s\n' "${results[@]}"

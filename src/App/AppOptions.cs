@@ -17,6 +17,8 @@ public sealed record AppOptions
 
     public int? ChapterId { get; init; }
 
+    public bool Overview { get; init; }
+
     public string? View { get; init; }
 
     public string? PreviewRig { get; init; }

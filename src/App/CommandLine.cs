@@ -8,7 +8,7 @@ public static class CommandLine
 {
     public const string Usage =
         "usage: ardelle [--data-dir DIR] [--headless] [--frames N] [--screenshot FILE] [--seed N] " +
-        "[--scene NAME | --chapter ID | --preview RIG] [--view NAME] [--play SCRIPT]";
+        "[--scene NAME | --chapter ID [--overview] | --preview RIG] [--view NAME] [--play SCRIPT]";
 
     public sealed class UsageException(string message) : Exception(message);
 
@@ -43,7 +43,8 @@ public static class CommandLine
                 "--screenshot" => o with { ScreenshotPath = Value() },
                 "--seed" => o with { Seed = Int(int.MinValue, int.MaxValue) },
                 "--scene" => o with { Scene = Value() },
-                "--chapter" => o with { ChapterId = Int(0, 18) },
+                "--chapter" => o with { ChapterId = Int(0, int.MaxValue) },
+                "--overview" => o with { Overview = true },
                 "--preview" => o with { PreviewRig = Value() },
                 "--view" => o with { View = Value() },
                 "--play" => o with { PlayScript = Value() },
@@ -55,6 +56,10 @@ public static class CommandLine
         if (starts > 1)
         {
             throw new UsageException("choose one of --scene, --chapter and --preview");
+        }
+        if (o.Overview && o.ChapterId is null)
+        {
+            throw new UsageException("--overview draws a chapter's level: give it --chapter ID");
         }
         if (o.View is not null && (o.ChapterId is not null || o.PreviewRig is not null || (o.Scene is not null && o.Scene != "View")))
         {

@@ -8,17 +8,17 @@ namespace Ardelle.App;
 
 public static class Program
 {
+    public const int UsageError = 2;
+
     public static int Main(string[] args)
     {
-        AppOptions options;
-        try
+        var log = new ConsoleLogSink();
+        var launch = Prepare(args, log, Console.Error);
+        if (launch is null)
         {
-            options = CommandLine.Parse(args);
+            return UsageError;
         }
-        catch (CommandLine.UsageException e)
-        {
-            return Fail(e.Message);
-        }
+        var (options, engine, gameOptions) = launch.Value;
         if (options.Help)
         {
             Console.Out.WriteLine(CommandLine.Usage);
@@ -26,49 +26,7 @@ public static class Program
         }
         if (!options.Headless && !WindowLauncher.HasDisplay())
         {
-            return Fail("no display: use --headless");
-        }
-
-        AppStorage storage;
-        try
-        {
-            storage = new AppStorage(options.DataDir ?? AppStorage.DefaultDirectory());
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
-        {
-            return Fail($"cannot use the data directory: {e.Message}");
-        }
-
-        var log = new CountingLogSink(new ConsoleLogSink());
-        var engine = new Engine(ResourceStore.Default(), storage, log) { RethrowErrors = false };
-        var gameOptions = new GameOptions
-        {
-            Seed = options.Seed,
-            StartScene = options.View is not null ? "View" : options.Scene,
-            StartView = options.View,
-            ChapterId = options.ChapterId,
-            PreviewRig = options.PreviewRig,
-            Headless = options.Headless,
-        };
-        try
-        {
-            GameSetup.Configure(engine, gameOptions);
-        }
-        catch (ArgumentException e)
-        {
-            return Fail(e.Message);
-        }
-
-        if (options.PlayScript is { } scriptPath)
-        {
-            try
-            {
-                InputScript.Parse(File.ReadAllText(scriptPath), scriptPath).Attach(engine);
-            }
-            catch (FormatException e)
-            {
-                return Fail(e.Message);
-            }
+            return Fail(Console.Error, "no display: use --headless");
         }
 
         int code;
@@ -82,12 +40,83 @@ public static class Program
         {
             code = WindowLauncher.Run(engine, options, () => GameSetup.Start(engine, gameOptions));
         }
-        return code == 0 && log.ErrorCount > 0 ? 1 : code;
+        // rule refusals (a locked chapter, a tampered row) are logged but are play, not failure
+        return code == 0 && engine.FaultCount > 0 ? 1 : code;
     }
 
-    private static int Fail(string message)
+    /// <summary>
+    /// Reads the command line and checks it against what exists (chapters with a level, scenes, rigs, views,
+    /// the script and the folders), then sets up the engine; null after the one line a mistake gets.
+    /// </summary>
+    internal static (AppOptions Options, Engine Engine, GameOptions Game)? Prepare(string[] args, ILogSink log, TextWriter error)
     {
-        Console.Error.WriteLine("ardelle: " + message);
-        return 2;
+        AppOptions options;
+        try
+        {
+            options = CommandLine.Parse(args);
+        }
+        catch (CommandLine.UsageException e)
+        {
+            Fail(error, e.Message);
+            return null;
+        }
+        var engine = new Engine(ResourceStore.Default(), null, log) { RethrowErrors = false };
+        var gameOptions = new GameOptions
+        {
+            Seed = options.Seed,
+            StartScene = options.View is not null ? "View" : options.Scene,
+            StartView = options.View,
+            ChapterId = options.ChapterId,
+            Overview = options.Overview,
+            PreviewRig = options.PreviewRig,
+            Headless = options.Headless,
+        };
+        if (options.Help)
+        {
+            return (options, engine, gameOptions);
+        }
+        try
+        {
+            GameSetup.Configure(engine, gameOptions);
+        }
+        catch (ArgumentException e)
+        {
+            Fail(error, e.Message);
+            GameContext.Of(engine)?.Dispose();
+            return null;
+        }
+
+        if (options.PlayScript is { } scriptPath)
+        {
+            try
+            {
+                InputScript.Parse(File.ReadAllText(scriptPath), scriptPath).Attach(engine);
+            }
+            catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
+            {
+                Fail(error, e.Message);
+                GameContext.Of(engine)?.Dispose();
+                return null;
+            }
+        }
+
+        try
+        {
+            engine.Storage = new AppStorage(options.DataDir ?? AppStorage.DefaultDirectory());
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Fail(error, $"cannot use the data directory: {e.Message}");
+            GameContext.Of(engine)?.Dispose();
+            return null;
+        }
+        return (options, engine, gameOptions);
+    }
+
+    private static int Fail(TextWriter error, string message)
+    {
+        // one line, whatever the message held
+        error.WriteLine("ardelle: " + message.ReplaceLineEndings(" "));
+        return UsageError;
     }
 }

@@ -11,6 +11,9 @@ public sealed record GameOptions
     /// <summary>A chapter to start straight in (development shortcut).</summary>
     public int? ChapterId { get; init; }
 
+    /// <summary>With a chapter: the whole level at once, frozen after its set-up, with its anchors and colliders.</summary>
+    public bool Overview { get; init; }
+
     /// <summary>A menu view to open over the home view when the menus first start (development shortcut).</summary>
     public string? StartView { get; init; }
 

@@ -1,12 +1,15 @@
 using Ardelle.Platform;
+using Ardelle.Platform.Ads;
 using Ardelle.Platform.Animation;
 using Ardelle.Platform.Physics;
 using Ardelle.Platform.Sprites;
 using com.quorvane.ardelle.boot;
 using com.quorvane.ardelle.conf;
+using com.quorvane.ardelle.hang;
 using com.quorvane.ardelle.manager;
 using com.quorvane.ardelle.media;
 using com.quorvane.ardelle.util;
+using com.quorvane.ardelle.view;
 
 namespace com.quorvane.ardelle;
 
@@ -43,6 +46,7 @@ public static class GameSetup
         SpriteLibrary.Of(engine);
         PrefabManager.Init(engine);
         context.Sounds = GameSounds.Install(engine);
+        InstallAds(engine);
         foreach (var name in Scenes)
         {
             engine.Scenes.Register(name, "scenes/" + name);
@@ -59,6 +63,14 @@ public static class GameSetup
             }
             engine.Scenes.Register(PreviewScene, e => RigPreview.Build(e, rig));
         }
+        if (options.ChapterId is { } chapterId && !ChapterLevels.IsBuilt(engine, chapterId))
+        {
+            throw new ArgumentException(ChapterLevels.NotBuiltMessage(engine, chapterId));
+        }
+        if (options.Overview)
+        {
+            engine.AddSystem(new OverviewStarter());
+        }
         if (options.StartView is { } view && !ViewManager.CanOpen(view))
         {
             throw new ArgumentException($"unknown view \"{view}\"; known: {string.Join(", ", ViewManager.STARTABLE_VIEWS)}");
@@ -72,6 +84,20 @@ public static class GameSetup
     /// <summary>Makes the first scene: the boot, which prepares the data and then goes where the options ask.</summary>
     public static void Start(Engine engine, GameOptions options) =>
         engine.Scenes.LoadNow(options.PreviewRig is not null ? PreviewScene : BootScene);
+
+    /// <summary>The house-ad service with the build's ad settings, unless the host brought its own service.</summary>
+    public static void InstallAds(Engine engine)
+    {
+        if (engine.TryGetService<IAdService>() is not null)
+        {
+            return;
+        }
+        var settings = engine.TryGetService<AdSettings>() ?? AdSettings.Load(engine.Log.Error);
+        engine.SetService(settings);
+        var service = new LocalAdService(settings.house, engine.Log);
+        service.Presenter = new HouseAdPresenter(engine, service);
+        engine.SetService<IAdService>(service);
+    }
 
     private const string PreviewScene = "Preview";
 }
