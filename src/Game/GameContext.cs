@@ -60,6 +60,9 @@ public sealed class GameContext : IDisposable
 
     internal string? dbFile;
 
+    /// <summary>The data directory's lock, held while this game uses the directory.</summary>
+    internal FileStream? directoryLock;
+
     internal Main? main;
 
     internal GameManager? gameManager;
@@ -130,6 +133,8 @@ public sealed class GameContext : IDisposable
         daos?.conn.Close();
         daos = null;
         dbFile = null;
+        directoryLock?.Dispose();
+        directoryLock = null;
         eventMap.Clear();
         variablePool.Clear();
         prefabMap.Clear();

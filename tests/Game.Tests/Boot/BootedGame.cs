@@ -73,6 +73,8 @@ public sealed class BootedGame : IDisposable
 
     public void Dispose()
     {
+        // the boot object's behaviours let go of their listeners through this engine's own context
+        GameContext.Of(Engine)?.MakeCurrent();
         Engine.Shutdown();
         GameContext.Of(Engine)?.Dispose();
         if (ownsDirectory)
