@@ -74,6 +74,13 @@ public static class DatabaseFile
         heldLock = taken;
     }
 
+    /// <summary>Lets the data directory go (the database was closed); the process ending does the same.</summary>
+    public static void Release()
+    {
+        heldLock?.Dispose();
+        heldLock = null;
+    }
+
     private static SQLiteConnection Connect(string path)
     {
         return new SQLiteConnection(path, SQLiteOpenFlags.ReadWrite | SQLiteOpenFlags.Create | SQLiteOpenFlags.FullMutex);
