@@ -416,7 +416,8 @@ public sealed class Engine
         }
         catch (Exception e)
         {
-            ReportFault($"{what} of {b} failed: {e}");
+            // content errors name their file and field; anything else is a bug and keeps its trace
+            ReportFault(e is IContentError or InvalidDataException ? $"{what} of {b} failed: {e.Message}" : $"{what} of {b} failed: {e}");
         }
     }
 

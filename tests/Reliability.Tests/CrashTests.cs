@@ -1,5 +1,5 @@
-using Xunit.Abstractions;
 using System.Diagnostics;
+using Xunit.Abstractions;
 using WriterProgram = Ardelle.Reliability.Writer.Program;
 
 namespace Ardelle.Reliability.Tests;

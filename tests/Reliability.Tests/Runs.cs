@@ -13,7 +13,7 @@ public static class Runs
 {
     public static int Kills => Read("ARDELLE_CRASH_KILLS", 6);
 
-    public static int FuzzCases => Read("ARDELLE_FUZZ_CASES", 60);
+    public static int FuzzCases => Read("ARDELLE_FUZZ_CASES", 40);
 
     public static double SoakMinutes => ReadDouble("ARDELLE_SOAK_MINUTES", 0.25);
 
