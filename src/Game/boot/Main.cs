@@ -7,6 +7,7 @@ using Ardelle.Platform.UI;
 using com.quorvane.ardelle.conf;
 using com.quorvane.ardelle.data;
 using com.quorvane.ardelle.domain;
+using com.quorvane.ardelle.manager;
 using com.quorvane.ardelle.util;
 using com.quorvane.ardelle.view;
 
@@ -46,7 +47,7 @@ public partial class Main : Behaviour
     private static readonly Color WARNING = new(0xE0, 0x48, 0x3E);
     private static readonly Color WARNING_DARK = new(0xB5, 0x33, 0x2B);
 
-    public static float timeout = 100;
+    public static readonly float timeout = 100;
 
     /// <summary>The percentage label.</summary>
     public UiText? progress;
@@ -181,7 +182,8 @@ public partial class Main : Behaviour
     private void _dbInitComplete()
     {
         _initUser();
-        // the tutorial sequencer on this object starts here, once it exists
+        // the tutorials listen for their moments from the first scene on
+        Node.GetBehaviour<GuideManager>()?.Init();
         loadingScreen?.Destroy();
         nextScene = _nextScene();
         Engine.Scenes.Load(nextScene);

@@ -20,8 +20,8 @@ public sealed class MenuFixture : IDisposable
     public MenuFixture(params string[] standIns)
     {
         directory = Path.Combine(Path.GetTempPath(), "ardelle-menus-" + Guid.NewGuid().ToString("N"));
-        Engine = new Engine(ResourceStore.Default(), new AppStorage(directory), new MemoryLogSink());
-        GameSetup.Configure(Engine, new GameOptions());
+        Engine = new Engine(TestContent.Store, new AppStorage(directory), new MemoryLogSink());
+        GameSetup.Configure(Engine, new GameOptions { Seed = 0 });
         LogCapture.Start();
         Main.Prepare(Engine);
         foreach (var scene in standIns)

@@ -19,8 +19,6 @@ public static class DatabaseFile
     // Files SQLite keeps beside the database: a stale journal must not be replayed into the fresh one.
     private static readonly string[] companions = ["-journal", "-wal", "-shm"];
 
-    private static FileStream? heldLock;
-
     /// <summary>The data directory is held by another process.</summary>
     public sealed class AlreadyRunningException(string message) : IOException(message);
 
@@ -40,12 +38,14 @@ public static class DatabaseFile
     }
 
     /// <summary>
-    /// Locks the directory's lock file for the life of the process (the kernel lets it go when the
+    /// Locks the directory's lock file for the life of the game context (the kernel lets it go when the
     /// process ends, however it ends). A second copy of the game is refused instead of meeting "database is
     /// locked". A record lock, so copying the directory meanwhile still works.
     /// </summary>
     private static void Lock(string directory)
     {
+        var context = GameContext.Current;
+        var heldLock = context.directoryLock;
         var lockPath = Path.Combine(directory, LOCK_FILE_NAME);
         if (heldLock != null && heldLock.Name == lockPath)
         {
@@ -71,7 +71,7 @@ public static class DatabaseFile
             throw new AlreadyRunningException(ALREADY_RUNNING + " (" + directory + ")");
         }
         heldLock?.Dispose();
-        heldLock = taken;
+        context.directoryLock = taken;
     }
 
     /// <summary>Lets the data directory go (the database was closed); the process ending does the same.</summary>
