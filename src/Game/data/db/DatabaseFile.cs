@@ -77,8 +77,11 @@ public static class DatabaseFile
     /// <summary>Lets the data directory go (the database was closed); the process ending does the same.</summary>
     public static void Release()
     {
-        heldLock?.Dispose();
-        heldLock = null;
+        if (GameContext.CurrentOrNull is { } context)
+        {
+            context.directoryLock?.Dispose();
+            context.directoryLock = null;
+        }
     }
 
     private static SQLiteConnection Connect(string path)
