@@ -17,17 +17,16 @@ public static unsafe class MouseButtonEvents
     private const string SetCallbackSymbol = "glfwSetMouseButtonCallback";
     private const string AnchorSymbol = "InitWindow";
 
-    private static readonly Queue<(int button, bool down)> events = new();
-    private static readonly Lock gate = new();
-    private static nint previous;
+    // raylib has one window per process and a native callback carries no target: the hook is the process's one
+    private static readonly Hook hook = new();
 
     /// <summary>Whether the hook is in place; without it the host falls back to raylib's polled state.</summary>
-    public static bool Installed { get; private set; }
+    public static bool Installed => hook.installed;
 
     /// <summary>Hooks the open window. Safe to call again for a new window; false when the hook cannot be found.</summary>
     public static bool Install(ILogSink log)
     {
-        Installed = false;
+        hook.installed = false;
         try
         {
             var setCallback = FindHidden(SetCallbackSymbol);
@@ -38,13 +37,13 @@ public static unsafe class MouseButtonEvents
                 return false;
             }
             var set = (delegate* unmanaged[Cdecl]<nint, nint, nint>)setCallback;
-            previous = 0;
-            previous = set(window, (nint)(delegate* unmanaged[Cdecl]<nint, int, int, int, void>)&OnButton);
-            lock (gate)
+            hook.previous = 0;
+            hook.previous = set(window, (nint)(delegate* unmanaged[Cdecl]<nint, int, int, int, void>)&OnButton);
+            lock (hook.gate)
             {
-                events.Clear();
+                hook.events.Clear();
             }
-            Installed = true;
+            hook.installed = true;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or DllNotFoundException or EntryPointNotFoundException or FormatException or ArgumentException)
@@ -57,10 +56,10 @@ public static unsafe class MouseButtonEvents
     /// <summary>The events queued since the last call, oldest first.</summary>
     public static List<(int button, bool down)> Drain()
     {
-        lock (gate)
+        lock (hook.gate)
         {
-            var all = events.ToList();
-            events.Clear();
+            var all = hook.events.ToList();
+            hook.events.Clear();
             return all;
         }
     }
@@ -68,15 +67,23 @@ public static unsafe class MouseButtonEvents
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void OnButton(nint window, int button, int action, int mods)
     {
-        lock (gate)
+        lock (hook.gate)
         {
             // GLFW: 1 press, 0 release
-            events.Enqueue((button, action != 0));
+            hook.events.Enqueue((button, action != 0));
         }
-        if (previous != 0)
+        if (hook.previous != 0)
         {
-            ((delegate* unmanaged[Cdecl]<nint, int, int, int, void>)previous)(window, button, action, mods);
+            ((delegate* unmanaged[Cdecl]<nint, int, int, int, void>)hook.previous)(window, button, action, mods);
         }
+    }
+
+    private sealed class Hook
+    {
+        public readonly Queue<(int button, bool down)> events = new();
+        public readonly Lock gate = new();
+        public nint previous;
+        public bool installed;
     }
 
     /// <summary>The address of a symbol raylib's library keeps to itself, from an exported one and the file's symbol table.</summary>

@@ -2,6 +2,8 @@ using System.Diagnostics;
 
 namespace Ardelle.Window.Tests;
 
+// alone on the display: the key goes to the window under the pointer, and other tests open windows of the same name
+[Collection(InProcessWindow.Name)]
 public class ScreenshotKeyTests
 {
     [Fact]
@@ -21,7 +23,7 @@ public class ScreenshotKeyTests
         var errors = game.StandardError.ReadToEndAsync();
         try
         {
-            using var key = Process.Start("sh", ["-c", "w=$(xdotool search --sync --name '^Ardelle$' | head -1); xdotool mousemove --window $w 50 50; for i in 1 2 3 4 5 6; do sleep 1; xdotool keydown F12; sleep 0.3; xdotool keyup F12; done"])!;
+            using var key = Process.Start("sh", ["-c", "w=$(xdotool search --sync --name '^Ardelle$' | head -1); xdotool mousemove --window $w 50 50; for i in 1 2 3 4 5 6; do sleep 1; xdotool keydown F12; sleep 0.8; xdotool keyup F12; done"])!;
             await key.WaitForExitAsync();
             var shots = Path.Combine(data, "screenshots");
             var deadline = DateTime.UtcNow.AddSeconds(20);
