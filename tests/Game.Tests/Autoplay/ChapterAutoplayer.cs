@@ -95,7 +95,7 @@ public sealed partial class ChapterAutoplayer(TestDriver driver)
                 break;
             }
             var targets = Targets();
-            if (targets.Count == 0 || targets.Any(t => !t.IsWizard && t.State is not BirdIdling && t.Bird!.idlingTransforms.Count == 0))
+            if (targets.Count == 0 || targets.Any(t => !t.IsWizard && t.State is not BirdIdling && !t.Hops))
             {
                 // birds still flying to their perches
                 Step();
@@ -391,7 +391,7 @@ public sealed partial class ChapterAutoplayer(TestDriver driver)
     {
         var box = new Rect(x - (HUNTER_WIDTH / 2), groundY, HUNTER_WIDTH, HUNTER_HEIGHT);
         // no room under a low deck
-        return !obstacles.Any(r => r.Overlaps(box.Inflate(0.05f))) && OutOfHearing(box);
+        return !obstacles.Any(r => r.Overlaps(box.Inflate(0.05f))) && OutOfHearing(box) && FirmFooting(x);
     }
 
     private bool OutOfHearing(Rect box)
@@ -432,7 +432,8 @@ public sealed partial class ChapterAutoplayer(TestDriver driver)
 
     // --- acting through the controls
 
-    private void WalkTo(float x)
+    /// <summary>Walks on the stick (short steps on the keys) towards x, hopping onto whatever is in the way.</summary>
+    private void WalkStraight(float x)
     {
         var start = Feet.X;
         var dx = x - start;
@@ -493,7 +494,7 @@ public sealed partial class ChapterAutoplayer(TestDriver driver)
     /// <summary>For a hopping bird: waits until it has just settled; false when it never did.</summary>
     private bool WaitForRest(Target target)
     {
-        if (target.IsWizard || target.Bird!.idlingTransforms.Count == 0)
+        if (target.IsWizard || !target.Hops)
         {
             return true;
         }

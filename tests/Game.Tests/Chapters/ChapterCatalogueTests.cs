@@ -36,6 +36,7 @@ public class ChapterCatalogueTests
         { 2, "?RLRR??" },
         { 3, "??RCRCR" },
         { 4, "?RRCCLL??" },
+        { 5, "??RR???" },
         { 8, "RC?CLLL??" },
     };
 
@@ -95,6 +96,22 @@ public class ChapterCatalogueTests
         Assert.Equal(2, chapter.idlingTransforms.Count);
         Assert.Same(chapter.idlingTransforms, birds[8].idlingTransforms);
         Assert.All(birds.Take(8), b => Assert.Empty(b.idlingTransforms));
+    }
+
+    [Fact]
+    public void Under_the_cliff_each_rock_falls_from_its_own_anchor_and_comes_home_there()
+    {
+        using var scene = Started(5);
+        var chapter = Assert.IsType<Chapter5>(scene.Game.chapterManager.CurrentChapter());
+
+        Assert.Equal(2, chapter.fallingRockTransforms.Count);
+        foreach (var anchor in chapter.fallingRockTransforms)
+        {
+            var rock = Assert.Single(anchor.Children).GetBehaviour<FallingRock>()!;
+            Assert.Equal(anchor.Position, rock.position);
+            rock.ResetPosition();
+            Assert.Equal(anchor.Position, rock.Node.Position);
+        }
     }
 
     [Fact]
