@@ -668,6 +668,10 @@ public sealed partial class ChapterAutoplayer(TestDriver driver)
                 {
                     Note($"  {bird.Node.Parent?.Name ?? "a bird"} flees");
                 }
+                else if (state is com.quorvane.ardelle.state.bird.Dying && seen.ContainsKey(bird))
+                {
+                    Note($"  {bird.Node.Parent?.Name ?? "a bird"} is down");
+                }
                 seen[bird] = (state, frame);
             }
         }
