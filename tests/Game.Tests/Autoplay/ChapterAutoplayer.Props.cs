@@ -25,8 +25,65 @@ public sealed partial class ChapterAutoplayer
     private const float THROW_VX = 6f;
     private const float THROW_HIT_HEIGHT = 1.2f;
 
+    // the widest gap a running jump clears
+    private const float JUMP_SPAN = 2.4f;
+
     /// <summary>Something on the ground between the two points that the hunter cannot walk or jump past.</summary>
-    private bool Barred(float from, float to) => Barrier(from, to) != null;
+    private bool Barred(float from, float to) =>
+        Barrier(from, to) != null || (NextGap(from, to) is { } gap && gap.To - gap.From > JUMP_SPAN);
+
+    private bool StickShown => driver.Engine.Find(JOYSTICK) is { ActiveInHierarchy: true };
+
+    private readonly Queue<float> keyTrail = new();
+
+    private int keyJumpWait;
+
+    /// <summary>Walking on the keys into something in the way: hop onto it. Never true, so the walk goes on.</summary>
+    private bool BlockedOnKeys(int sign)
+    {
+        keyTrail.Enqueue(Feet.X);
+        if (keyTrail.Count > 10)
+        {
+            keyTrail.Dequeue();
+        }
+        keyJumpWait++;
+        if (keyTrail.Count == 10 && (Feet.X - keyTrail.Peek()) * sign < 0.1f && keyJumpWait > 12)
+        {
+            Note("  blocked at " + Fmt(Feet) + ": jump");
+            driver.Tap(Key.Space);
+            frame += 2;
+            keyJumpWait = 0;
+            keyTrail.Clear();
+        }
+        return false;
+    }
+
+    /// <summary>Standing on a one-way mover that has not arrived: nothing to do but ride, and stop walking once there.</summary>
+    private bool Riding()
+    {
+        if (Hunter.Node.Parent?.GetBehaviour<AutoMovement>() is not { loop: false } ride)
+        {
+            return false;
+        }
+        if (!ride.moveEnd)
+        {
+            return true;
+        }
+        if (Hunter.stateMachine is { walk: true } machine && !arrivedNoted)
+        {
+            // the walk that took the hunter to the prow ends here, so it stands still to aim
+            arrivedNoted = true;
+            Note("  the ride is over");
+            driver.Press(Key.D);
+            Step();
+            driver.Release(Key.D);
+            Step();
+            StepUntil(() => machine.CurrentState() is not com.quorvane.ardelle.state.character.Walking, 30);
+        }
+        return false;
+    }
+
+    private bool arrivedNoted;
 
     private Rect? Barrier(float from, float to)
     {

@@ -77,6 +77,8 @@ public sealed partial class ChapterAutoplayer(TestDriver driver)
         var end = frame + maxFrames;
         driver.Until(() => Hunter.stateMachine != null, 60);
         StepUntil(() => Hunter.stateMachine?.onGround == true, 120);
+        // a mover the hunter starts on takes it up a step later
+        Step(3);
         groundY = Feet.Y;
         while (!Finished && frame < end)
         {
@@ -93,6 +95,11 @@ public sealed partial class ChapterAutoplayer(TestDriver driver)
                 Note("out of bullets");
                 Step(end - frame);
                 break;
+            }
+            if (Riding())
+            {
+                Step();
+                continue;
             }
             var targets = Targets();
             if (targets.Count == 0 || targets.Any(t => !t.IsWizard && t.State is not BirdIdling && !t.Hops))
@@ -442,12 +449,12 @@ public sealed partial class ChapterAutoplayer(TestDriver driver)
             return;
         }
         var sign = MathF.Sign(dx);
-        if (MathF.Abs(dx) < 0.6f)
+        if (MathF.Abs(dx) < 0.6f || !StickShown)
         {
             // a short step on the keys
             var key = sign > 0 ? Key.D : Key.A;
             driver.Press(key);
-            StepUntil(() => (x - Feet.X) * sign <= 0.03f, 120);
+            StepUntil(() => (x - Feet.X) * sign <= 0.03f || Finished || BlockedOnKeys(sign), 60 * 20);
             driver.Release(key);
             Step();
             return;
