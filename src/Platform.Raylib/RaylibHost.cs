@@ -63,11 +63,17 @@ public static class RaylibHost
             options.Start?.Invoke();
             var frames = 0;
             var shotTaken = false;
+            var crosshair = false;
             while (!RL.WindowShouldClose())
             {
                 UpdateScreen(engine);
                 FeedInput(engine);
                 engine.Tick(Math.Clamp(RL.GetFrameTime(), 0f, FrameTime.MaxFrame));
+                if (engine.Screen.Crosshair != crosshair)
+                {
+                    crosshair = engine.Screen.Crosshair;
+                    RL.SetMouseCursor(crosshair ? MouseCursor.Crosshair : MouseCursor.Default);
+                }
                 frames++;
                 var last = options.Frames is { } n && frames >= n;
                 Draw(engine, context, renderer, last ? options.ScreenshotPath : null);
@@ -157,6 +163,10 @@ public static class RaylibHost
                 {
                     input.SetPointer(mouse, down);
                 }
+                else if (button == (int)MouseButton.Right)
+                {
+                    input.SetAltPointer(mouse, down);
+                }
             }
             input.MovePointer(mouse);
         }
@@ -167,6 +177,11 @@ public static class RaylibHost
                 input.SetPointer(mouse, true);
             }
             input.SetPointer(mouse, RL.IsMouseButtonDown(MouseButton.Left));
+            if (RL.IsMouseButtonPressed(MouseButton.Right) && !RL.IsMouseButtonDown(MouseButton.Right))
+            {
+                input.SetAltPointer(mouse, true);
+            }
+            input.SetAltPointer(mouse, RL.IsMouseButtonDown(MouseButton.Right));
         }
         var wheel = RL.GetMouseWheelMove();
         if (wheel != 0f)

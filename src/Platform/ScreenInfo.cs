@@ -10,5 +10,8 @@ public sealed class ScreenInfo
 
     public int Height { get; set; } = ReferenceHeight;
 
+    /// <summary>Asks the host for a crosshair mouse cursor (while aiming at the world is possible).</summary>
+    public bool Crosshair { get; set; }
+
     public float Aspect => Height == 0 ? 1f : (float)Width / Height;
 }

@@ -15,6 +15,8 @@ public sealed class InputState
     private readonly HashSet<Key> pendingReleased = [];
     private bool pendingPointerPressed;
     private bool pendingPointerReleased;
+    private bool pendingAltPressed;
+    private bool pendingAltReleased;
     private float pendingWheel;
 
     /// <summary>Set while a script plays the input; the window then leaves the real mouse and keys alone.</summary>
@@ -38,6 +40,13 @@ public sealed class InputState
     public bool WasPointerPressed { get; private set; }
 
     public bool WasPointerReleased { get; private set; }
+
+    /// <summary>The second (right) mouse button; it reaches no UI, only what reads it.</summary>
+    public bool IsAltPointerDown { get; private set; }
+
+    public bool WasAltPointerPressed { get; private set; }
+
+    public bool WasAltPointerReleased { get; private set; }
 
     /// <summary>Wheel steps this frame; positive scrolls up.</summary>
     public float WheelDelta { get; private set; }
@@ -73,6 +82,20 @@ public sealed class InputState
 
     public void MovePointer(Vector2 position) => PointerPosition = position;
 
+    public void SetAltPointer(Vector2 position, bool down)
+    {
+        PointerPosition = position;
+        if (down && !IsAltPointerDown)
+        {
+            pendingAltPressed = true;
+        }
+        else if (!down && IsAltPointerDown)
+        {
+            pendingAltReleased = true;
+        }
+        IsAltPointerDown = down;
+    }
+
     public void AddWheel(float steps) => pendingWheel += steps;
 
     /// <summary>Called by the engine at the start of a frame: the changes reported since the last frame become this frame's edges.</summary>
@@ -88,6 +111,10 @@ public sealed class InputState
         WasPointerReleased = pendingPointerReleased;
         pendingPointerPressed = false;
         pendingPointerReleased = false;
+        WasAltPointerPressed = pendingAltPressed;
+        WasAltPointerReleased = pendingAltReleased;
+        pendingAltPressed = false;
+        pendingAltReleased = false;
         WheelDelta = pendingWheel;
         pendingWheel = 0;
     }

@@ -515,6 +515,11 @@ public sealed partial class ChapterAutoplayer(TestDriver driver)
     /// <summary>Holds the gun and sweeps its knob through every aim step, noting where each pose points.</summary>
     private void Calibrate()
     {
+        if (UseMouse)
+        {
+            CalibrateWithMouse();
+            return;
+        }
         Note("learning the aim steps");
         var centre = driver.ScreenPointOf(GUN);
         driver.PointerDown(centre);
@@ -561,6 +566,11 @@ public sealed partial class ChapterAutoplayer(TestDriver driver)
 
     private void AimAndFire(int k, int facing, Target target)
     {
+        if (UseMouse)
+        {
+            PointAndFire(k, facing, target);
+            return;
+        }
         var centre = driver.ScreenPointOf(GUN);
         driver.PointerDown(centre);
         Step();

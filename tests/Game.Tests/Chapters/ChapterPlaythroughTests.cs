@@ -46,6 +46,23 @@ public class ChapterPlaythroughTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void Chapter_1_is_won_with_the_mouse_aiming_alone()
+    {
+        using var scene = new ChapterScene(load: false);
+        var config = DbUtil.chapterConfigDao.getById(1)!;
+        scene.Load(1);
+        var player = new ChapterAutoplayer(scene.Driver) { UseMouse = true };
+
+        var ended = player.Play(config.limitMinutes * 60 * 60);
+        output.WriteLine(string.Join("\n", player.Journal));
+
+        Assert.True(ended, "the chapter did not end in time");
+        var result = Assert.Single(scene.Results);
+        Assert.True(result?.win, $"lost with {scene.Game.chapterManager.CurrentChapter().LeftBullet} bullets left");
+        Assert.True(player.ShotsFired <= config.bulletAmount);
+    }
+
+    [Fact]
     public void Running_out_of_time_loses_without_a_result_and_settles_only_the_record()
     {
         using var scene = new ChapterScene(load: false);
