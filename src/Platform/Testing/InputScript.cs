@@ -12,6 +12,9 @@ namespace Ardelle.Platform.Testing;
 ///   click PATH | X,Y     press and release (window pixels, y down, for a point)
 ///   drag PATH DX DY [STEPS] [hold]   press at the node and move by DX, DY (pixels, y up), one frame a step
 ///   release              let go of the pointer where it is
+///   press PATH | X,Y     press the pointer there and hold it
+///   move X,Y             move the pointer (held or not) to a point
+///   rpress X,Y / rrelease   press and hold the right button at a point, or let it go
 ///   key KEY              press and release a key (names of the Key enum: Escape, Space, A, ...)
 ///   hold KEY / lift KEY  press or release a key and leave it so
 ///   quit                 ask the game to end (the window then writes its screenshot)
@@ -48,9 +51,9 @@ public sealed class InputScript
             {
                 "wait" => words.Length is 2 or 3,
                 "frames" => words.Length == 2 && IsInt(words[1]),
-                "click" => words.Length == 2,
+                "click" or "press" or "move" or "rpress" => words.Length == 2,
                 "drag" => words.Length is 4 or 5 or 6,
-                "release" or "quit" => words.Length == 1,
+                "release" or "rrelease" or "quit" => words.Length == 1,
                 "key" or "hold" or "lift" => words.Length == 2 && Enum.TryParse<Key>(words[1], true, out _),
                 _ => false,
             };
@@ -66,7 +69,7 @@ public sealed class InputScript
     /// <summary>Node paths may hold spaces ("Scroll View"): the words between the verb and its numbers are one path.</summary>
     private static string[]? Normalize(string[] w)
     {
-        if (w.Length < 2 || w[0] is not ("wait" or "click" or "drag"))
+        if (w.Length < 2 || w[0] is not ("wait" or "click" or "press" or "drag"))
         {
             return w;
         }
@@ -204,6 +207,22 @@ public sealed class InputScript
                 break;
             case "release":
                 engine.Input.SetPointer(engine.Input.PointerPosition, false);
+                yield return 0;
+                break;
+            case "press":
+                engine.Input.SetPointer(PointOf(driver, w[1]), true);
+                yield return 0;
+                break;
+            case "move":
+                engine.Input.MovePointer(PointOf(driver, w[1]));
+                yield return 0;
+                break;
+            case "rpress":
+                engine.Input.SetAltPointer(PointOf(driver, w[1]), true);
+                yield return 0;
+                break;
+            case "rrelease":
+                engine.Input.SetAltPointer(engine.Input.PointerPosition, false);
                 yield return 0;
                 break;
             case "key":

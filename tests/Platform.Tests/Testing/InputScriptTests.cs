@@ -65,8 +65,26 @@ public class InputScriptTests
         Assert.True(engine.QuitRequested);
     }
 
+    [Fact]
+    public void PressMoveAndTheRightButtonHoldUntilLetGo()
+    {
+        var script = InputScript.Parse("press 100,200\nmove 300,120\nrelease\nrpress 50,60\nframes 2\nrrelease\nquit");
+        var seen = new List<string>();
+        engine.FrameEnded += e =>
+        {
+            var i = e.Input;
+            seen.Add($"{(i.IsPointerDown ? "L" : "-")}{(i.IsAltPointerDown ? "R" : "-")}{(i.WasAltPointerPressed ? "p" : "")}{(i.WasAltPointerReleased ? "r" : "")} {i.PointerPosition.X},{i.PointerPosition.Y}");
+        };
+        Run(script, 40);
+        Assert.Null(script.Error);
+        // each step acts after a frame; its effect shows in the next
+        Assert.Equal(["-- 0,0", "L- 100,200", "L- 300,120", "-- 300,120", "-Rp 50,60", "-R 50,60", "-R 50,60", "--r 50,60"], seen.Take(8));
+    }
+
     [Theory]
     [InlineData("jump Canvas/ok")]
+    [InlineData("press")]
+    [InlineData("rrelease now")]
     [InlineData("frames many")]
     [InlineData("key Hyperspace")]
     [InlineData("drag Canvas/ok 10")]
