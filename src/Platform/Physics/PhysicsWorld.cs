@@ -62,7 +62,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
     public void FixedStep(Engine engine, float dt)
     {
         Prepare(dt);
-        PrepareDynamics(dt);
+        ApplyGravityFactors();
         world.Step(dt);
         StepCount++;
         SyncBodiesToNodes();
