@@ -112,6 +112,7 @@ public sealed partial class PhysicsWorld
         {
             return;
         }
+        GeometryBuilds++;
         foreach (var f in shape.Fixtures)
         {
             link.Body.Remove(f);
@@ -218,8 +219,12 @@ public sealed partial class PhysicsWorld
         return d;
     }
 
-    private static bool Near(Matrix3x2 a, Matrix3x2 b) =>
-        MathF.Abs(a.M11 - b.M11) < 1e-5f && MathF.Abs(a.M12 - b.M12) < 1e-5f &&
-        MathF.Abs(a.M21 - b.M21) < 1e-5f && MathF.Abs(a.M22 - b.M22) < 1e-5f &&
-        MathF.Abs(a.M31 - b.M31) < 1e-5f && MathF.Abs(a.M32 - b.M32) < 1e-5f;
+    // translations compared relative to their size: a shape far from its body rounds off more
+    private static bool Near(Matrix3x2 a, Matrix3x2 b)
+    {
+        var reach = MathF.Max(1f, MathF.Max(MathF.Abs(a.M31), MathF.Abs(a.M32)));
+        return MathF.Abs(a.M11 - b.M11) < 1e-5f && MathF.Abs(a.M12 - b.M12) < 1e-5f &&
+            MathF.Abs(a.M21 - b.M21) < 1e-5f && MathF.Abs(a.M22 - b.M22) < 1e-5f &&
+            MathF.Abs(a.M31 - b.M31) < 1e-5f * reach && MathF.Abs(a.M32 - b.M32) < 1e-5f * reach;
+    }
 }
