@@ -2,7 +2,7 @@ using Raylib_cs;
 
 namespace Ardelle.Window.Tests;
 
-/// <summary>Reads a PNG back and tells how many distinct colours it has.</summary>
+/// <summary>Reads a PNG back: how many distinct colours it has, or the colour of one pixel.</summary>
 public static class ImageCheck
 {
     public static int DistinctColours(string png, int step = 7)
@@ -21,6 +21,20 @@ public static class ImageCheck
                 }
             }
             return seen.Count;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    public static Color ColourAt(string png, int x, int y)
+    {
+        var image = Raylib.LoadImage(png);
+        try
+        {
+            Assert.True(image.Width > x && image.Height > y, $"{png} has no pixel {x},{y}");
+            return Raylib.GetImageColor(image, x, y);
         }
         finally
         {
