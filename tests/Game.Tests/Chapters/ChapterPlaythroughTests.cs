@@ -15,6 +15,8 @@ public class ChapterPlaythroughTests(ITestOutputHelper output)
     [InlineData(2)]
     [InlineData(3)]
     [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
     [InlineData(8)]
     [InlineData(10)]
     [InlineData(13)]
