@@ -1,4 +1,5 @@
 using Ardelle.Platform;
+using Ardelle.Platform.Hosting;
 using Ardelle.Platform.Raylib;
 
 namespace Ardelle.App;
@@ -13,6 +14,7 @@ public static class WindowLauncher
         {
             Frames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
+            FixedFrameTime = options.FixedTime ? HeadlessHost.FrameSeconds : null,
             Start = start,
             QuitRequested = () => engine.QuitRequested,
         });

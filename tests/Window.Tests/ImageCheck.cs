@@ -1,30 +1,20 @@
-using Raylib_cs;
-
 namespace Ardelle.Window.Tests;
 
-/// <summary>Reads a PNG back and tells how many distinct colours it has.</summary>
+/// <summary>Tells how many distinct colours a picture has, sampled on a grid.</summary>
 public static class ImageCheck
 {
-    public static int DistinctColours(string png, int step = 7)
+    public static int DistinctColours(Picture? picture, int step = 7)
     {
-        var image = Raylib.LoadImage(png);
-        try
+        Assert.True(picture is { Width: > 0, Height: > 0 }, "no readable screenshot");
+        var seen = new HashSet<int>();
+        for (var y = 0; y < picture.Height; y += step)
         {
-            Assert.True(image.Width > 0 && image.Height > 0, $"{png} is not a readable image");
-            var seen = new HashSet<int>();
-            for (var y = 0; y < image.Height; y += step)
+            for (var x = 0; x < picture.Width; x += step)
             {
-                for (var x = 0; x < image.Width; x += step)
-                {
-                    var c = Raylib.GetImageColor(image, x, y);
-                    seen.Add((c.R << 16) | (c.G << 8) | c.B);
-                }
+                var (r, g, b) = picture.At(x, y);
+                seen.Add((r << 16) | (g << 8) | b);
             }
-            return seen.Count;
         }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
+        return seen.Count;
     }
 }
