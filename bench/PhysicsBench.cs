@@ -6,13 +6,12 @@ using Ardelle.Platform.Scene;
 
 namespace Ardelle.Bench;
 
-/// <summary>200 boxes settling on a floor while 20 of them change parent every frame, one fixed step a frame.</summary>
+/// <summary>200 boxes settling on a floor while some of them change parent every frame, one fixed step a frame.</summary>
 public static class PhysicsBench
 {
     private const int Bodies = 200;
-    private const int ReparentsPerFrame = 20;
 
-    public static Report Run(int warmup = 300, int frames = 3000)
+    public static Report Run(int reparentsPerFrame = 20, int warmup = 300, int frames = 3000)
     {
         var engine = new Engine();
         engine.SetService(new PhysicsWorld());
@@ -34,7 +33,7 @@ public static class PhysicsBench
         var next = 0;
         void Frame()
         {
-            for (var k = 0; k < ReparentsPerFrame; k++)
+            for (var k = 0; k < reparentsPerFrame; k++)
             {
                 var node = nodes[next++ % Bodies];
                 node.SetParent(node.Parent == left ? right : left);
@@ -54,6 +53,6 @@ public static class PhysicsBench
             millis[i] = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
         }
         var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        return new Report($"physics step, {Bodies} bodies, {ReparentsPerFrame} re-parentings a frame", millis, bytes);
+        return new Report($"physics step, {Bodies} bodies, {reparentsPerFrame} re-parentings a frame", millis, bytes);
     }
 }

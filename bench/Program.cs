@@ -5,6 +5,7 @@ var which = args.Length > 0 ? args[0] : "all";
 var known = new Dictionary<string, Func<Report>>
 {
     ["physics"] = () => PhysicsBench.Run(),
+    ["physics-still"] = () => PhysicsBench.Run(reparentsPerFrame: 0),
 };
 if (which != "all" && !known.ContainsKey(which))
 {

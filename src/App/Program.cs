@@ -12,7 +12,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        var log = new CountingLogSink(new ConsoleLogSink());
+        var log = new ConsoleLogSink();
         var launch = Prepare(args, log, Console.Error);
         if (launch is null)
         {
@@ -40,7 +40,8 @@ public static class Program
         {
             code = WindowLauncher.Run(engine, options, () => GameSetup.Start(engine, gameOptions));
         }
-        return code == 0 && log.ErrorCount > 0 ? 1 : code;
+        // rule refusals (a locked chapter, a tampered row) are logged but are play, not failure
+        return code == 0 && engine.FaultCount > 0 ? 1 : code;
     }
 
     /// <summary>

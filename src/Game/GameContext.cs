@@ -1,4 +1,5 @@
 using Ardelle.Platform;
+using Ardelle.Platform.Ads;
 using Ardelle.Platform.Audio;
 using com.quorvane.ardelle.data;
 using com.quorvane.ardelle.ext;
@@ -59,9 +60,16 @@ public sealed class GameContext : IDisposable
 
     internal string? dbFile;
 
+    /// <summary>The data directory's lock, held while this game uses the directory.</summary>
+    internal FileStream? directoryLock;
+
     internal Main? main;
 
     internal GameManager? gameManager;
+
+    internal IBannerView? bannerView;
+
+    internal AdRequest? bannerRequest;
 
     internal readonly Queue<string> viewStack = new();
 
@@ -125,12 +133,16 @@ public sealed class GameContext : IDisposable
         daos?.conn.Close();
         daos = null;
         dbFile = null;
+        directoryLock?.Dispose();
+        directoryLock = null;
         eventMap.Clear();
         variablePool.Clear();
         prefabMap.Clear();
         viewStack.Clear();
         main = null;
         gameManager = null;
+        bannerView = null;
+        bannerRequest = null;
         bundleLoader = null;
         if (current.Value == this)
         {

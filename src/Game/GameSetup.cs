@@ -1,4 +1,5 @@
 using Ardelle.Platform;
+using Ardelle.Platform.Ads;
 using Ardelle.Platform.Animation;
 using Ardelle.Platform.Physics;
 using Ardelle.Platform.Sprites;
@@ -8,6 +9,7 @@ using com.quorvane.ardelle.hang;
 using com.quorvane.ardelle.manager;
 using com.quorvane.ardelle.media;
 using com.quorvane.ardelle.util;
+using com.quorvane.ardelle.view;
 
 namespace com.quorvane.ardelle;
 
@@ -44,6 +46,7 @@ public static class GameSetup
         SpriteLibrary.Of(engine);
         PrefabManager.Init(engine);
         context.Sounds = GameSounds.Install(engine);
+        InstallAds(engine);
         foreach (var name in Scenes)
         {
             engine.Scenes.Register(name, "scenes/" + name);
@@ -81,6 +84,20 @@ public static class GameSetup
     /// <summary>Makes the first scene: the boot, which prepares the data and then goes where the options ask.</summary>
     public static void Start(Engine engine, GameOptions options) =>
         engine.Scenes.LoadNow(options.PreviewRig is not null ? PreviewScene : BootScene);
+
+    /// <summary>The house-ad service with the build's ad settings, unless the host brought its own service.</summary>
+    public static void InstallAds(Engine engine)
+    {
+        if (engine.TryGetService<IAdService>() is not null)
+        {
+            return;
+        }
+        var settings = engine.TryGetService<AdSettings>() ?? AdSettings.Load(engine.Log.Error);
+        engine.SetService(settings);
+        var service = new LocalAdService(settings.house, engine.Log);
+        service.Presenter = new HouseAdPresenter(engine, service);
+        engine.SetService<IAdService>(service);
+    }
 
     private const string PreviewScene = "Preview";
 }

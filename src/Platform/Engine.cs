@@ -21,6 +21,9 @@ public sealed class Engine
     private readonly List<SceneNode> pendingNodeDestroy = [];
     private readonly List<Behaviour> pendingBehaviourDestroy = [];
     private readonly List<IEngineSystem> systems = [];
+    private readonly List<Behaviour> startBatch = [];
+    private readonly List<Behaviour> snapshot = [];
+    private IEngineSystem[] systemSnapshot = [];
     private readonly Dictionary<Type, object> services = [];
     private bool behavioursChanged;
 
@@ -55,7 +58,7 @@ public sealed class Engine
     /// <summary>When false (the shipped game), an exception in a behaviour is logged and the frame goes on; tests keep true.</summary>
     public bool RethrowErrors { get; set; } = true;
 
-    public IReadOnlyList<SceneNode> Roots => roots;
+    public ListView<SceneNode> Roots => new(roots);
 
     /// <summary>True while a frame is being simulated.</summary>
     public bool InFrame { get; private set; }
@@ -70,6 +73,16 @@ public sealed class Engine
 
     public void RequestQuit() => QuitRequested = true;
 
+    /// <summary>Failures of the program itself (a caught exception, a failed boot); the exit code is 1 when any happened.</summary>
+    public int FaultCount { get; private set; }
+
+    /// <summary>Logs a failure of the program. Data refused by a rule is logged as an error but is not a fault.</summary>
+    public void ReportFault(string line)
+    {
+        FaultCount++;
+        Log.Error(line);
+    }
+
     /// <summary>Raised first in every frame, so what the engine's owner keeps per engine is the one in use.</summary>
     public event Action<Engine>? FrameStarting;
 
@@ -81,9 +94,9 @@ public sealed class Engine
     public void SetService<T>(T service) where T : class
     {
         services[typeof(T)] = service;
-        if (service is IEngineSystem system && !systems.Contains(system))
+        if (service is IEngineSystem system)
         {
-            systems.Add(system);
+            AddSystem(system);
         }
     }
 
@@ -97,6 +110,8 @@ public sealed class Engine
         if (!systems.Contains(system))
         {
             systems.Add(system);
+            // the frame walks a copy, so a system added by another system's step waits for the next frame
+            systemSnapshot = [.. systems];
         }
     }
 
@@ -150,6 +165,20 @@ public sealed class Engine
                 yield return t;
             }
         }
+    }
+
+    /// <summary>The live behaviours of a type, in creation order, into a list the caller keeps: nothing is allocated.</summary>
+    public List<T> FindBehaviours<T>(List<T> into) where T : class
+    {
+        into.Clear();
+        foreach (var b in behaviours)
+        {
+            if (b is T t && b.IsActiveAndEnabled)
+            {
+                into.Add(t);
+            }
+        }
+        return into;
     }
 
     internal void AddRoot(SceneNode node) => roots.Add(node);
@@ -301,8 +330,8 @@ public sealed class Engine
         {
             Time.Accumulator -= FrameTime.FixedStep;
             steps++;
-            ForEachLive(b => b.FixedUpdate(FrameTime.FixedStep), "FixedUpdate");
-            foreach (var s in systems.ToArray())
+            RunPhase(Phase.FixedUpdate, FrameTime.FixedStep);
+            foreach (var s in systemSnapshot)
             {
                 s.FixedStep(this, FrameTime.FixedStep);
             }
@@ -313,14 +342,14 @@ public sealed class Engine
         }
 
         var dt = Time.DeltaTime;
-        ForEachLive(b => b.Update(dt), "Update");
+        RunPhase(Phase.Update, dt);
         Routines.Tick(dt);
-        foreach (var s in systems.ToArray())
+        foreach (var s in systemSnapshot)
         {
             s.Frame(this, dt);
         }
-        ForEachLive(b => b.LateUpdate(dt), "LateUpdate");
-        foreach (var s in systems.ToArray())
+        RunPhase(Phase.LateUpdate, dt);
+        foreach (var s in systemSnapshot)
         {
             s.LateFrame(this, dt);
         }
@@ -337,9 +366,10 @@ public sealed class Engine
         // starting can make more behaviours; they start in the same pass
         for (var guard = 0; pendingStart.Count > 0 && guard < 64; guard++)
         {
-            var batch = pendingStart.ToArray();
+            startBatch.Clear();
+            startBatch.AddRange(pendingStart);
             pendingStart.Clear();
-            foreach (var b in batch)
+            foreach (var b in startBatch)
             {
                 if (!b.Started && b.Live && !b.IsDestroyed)
                 {
@@ -348,23 +378,60 @@ public sealed class Engine
                 }
             }
         }
+        startBatch.Clear();
     }
 
-    private Behaviour[] snapshot = [];
+    private enum Phase
+    {
+        FixedUpdate,
+        Update,
+        LateUpdate,
+    }
 
-    private void ForEachLive(Action<Behaviour> call, string what)
+    // a switch rather than a delegate per call: the frame loop makes no garbage
+    private void RunPhase(Phase phase, float dt)
     {
         if (behavioursChanged)
         {
-            snapshot = behaviours.ToArray();
+            snapshot.Clear();
+            snapshot.AddRange(behaviours);
             behavioursChanged = false;
         }
         foreach (var b in snapshot)
         {
-            if (b.Live && b.Started && !b.IsDestroyed)
+            if (!b.Live || !b.Started || b.IsDestroyed)
             {
-                Guard(b, what, () => call(b));
+                continue;
             }
+            if (RethrowErrors)
+            {
+                Call(b, phase, dt);
+                continue;
+            }
+            try
+            {
+                Call(b, phase, dt);
+            }
+            catch (Exception e)
+            {
+                ReportFault($"{phase} of {b} failed: {e}");
+            }
+        }
+    }
+
+    private static void Call(Behaviour b, Phase phase, float dt)
+    {
+        switch (phase)
+        {
+            case Phase.FixedUpdate:
+                b.FixedUpdate(dt);
+                break;
+            case Phase.Update:
+                b.Update(dt);
+                break;
+            default:
+                b.LateUpdate(dt);
+                break;
         }
     }
 
@@ -393,6 +460,24 @@ public sealed class Engine
         }
     }
 
+    /// <summary>Like <see cref="Guard(Behaviour, string, Action)"/>, for a static call and its state: nothing is allocated.</summary>
+    internal void Guard<TState>(Behaviour b, string what, Action<TState> call, TState state)
+    {
+        if (RethrowErrors)
+        {
+            call(state);
+            return;
+        }
+        try
+        {
+            call(state);
+        }
+        catch (Exception e)
+        {
+            ReportFault($"{what} of {b} failed: {e}");
+        }
+    }
+
     internal void Guard(Behaviour b, string what, Action call)
     {
         if (RethrowErrors)
@@ -406,7 +491,7 @@ public sealed class Engine
         }
         catch (Exception e)
         {
-            Log.Error($"{what} of {b} failed: {e}");
+            ReportFault($"{what} of {b} failed: {e}");
         }
     }
 

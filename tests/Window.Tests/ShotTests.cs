@@ -21,6 +21,8 @@ public class ShotTests
     [InlineData("home")]
     [InlineData("stage")]
     [InlineData("shop")]
+    [InlineData("guide-home")]
+    [InlineData("guide-gun")]
     [InlineData("chapter-start", "--chapter", "1")]
     [InlineData("chapter-aim", "--chapter", "1")]
     public void ScriptedScreensRunCleanAndDrawThePicture(string name, params string[] extra)

@@ -64,7 +64,7 @@ public partial class Main : IKeyHandler
         {
             messageBox = _generateDialog<MessageBox>(MESSAGE_BOX);
         }
-        messageBox!.InitMessage(string.Format(CultureInfo.InvariantCulture, _localize(message), args));
+        messageBox!.InitMessage(_format(message, args));
     }
 
     /// <summary>Asks the localized question as it stands; action runs when the player confirms.</summary>
@@ -76,7 +76,22 @@ public partial class Main : IKeyHandler
     /// <summary>Asks the localized question with its placeholders filled; action runs when the player confirms.</summary>
     public void PopConfirm(string message, Action action, params object?[] args)
     {
-        _confirmBox().InitMessage(string.Format(CultureInfo.InvariantCulture, _localize(message), args), action);
+        _confirmBox().InitMessage(_format(message, args), action);
+    }
+
+    /// <summary>The localized text with its holes filled; a text with broken holes is shown as it stands.</summary>
+    private string _format(string message, object?[] args)
+    {
+        var text = _localize(message);
+        try
+        {
+            return string.Format(CultureInfo.InvariantCulture, text, args);
+        }
+        catch (FormatException)
+        {
+            LogUtil.Error("message \"" + message + "\" has broken placeholders: " + text);
+            return text;
+        }
     }
 
     /// <summary>Escape cancels a confirmation, dismisses a message, or goes back from a view that has one to go back to.</summary>

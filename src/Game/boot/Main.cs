@@ -7,6 +7,7 @@ using Ardelle.Platform.UI;
 using com.quorvane.ardelle.conf;
 using com.quorvane.ardelle.data;
 using com.quorvane.ardelle.domain;
+using com.quorvane.ardelle.manager;
 using com.quorvane.ardelle.util;
 using com.quorvane.ardelle.view;
 
@@ -28,6 +29,14 @@ public partial class Main : Behaviour
     /// <summary>Shown when even the localized line is out of reach (the messages are part of what failed).</summary>
     public const string BOOT_ERROR_FALLBACK = "The game data could not be loaded. Please reinstall the game.";
 
+    public const string BOOT_RUNNING_KEY = "boot.error.running";
+    public const string BOOT_RUNNING_FALLBACK = "The game is already running.";
+    public const string BOOT_DISK_FULL_KEY = "boot.error.diskFull";
+    public const string BOOT_DISK_FULL_FALLBACK = "There is not enough disk space to start the game.";
+
+    // what the failure line says: the cause when it is one the player can act on
+    private (string key, string fallback) failure = (BOOT_ERROR_KEY, BOOT_ERROR_FALLBACK);
+
     /// <summary>The boot object of the current game context.</summary>
     public static Main? instance
     {
@@ -38,7 +47,7 @@ public partial class Main : Behaviour
     private static readonly Color WARNING = new(0xE0, 0x48, 0x3E);
     private static readonly Color WARNING_DARK = new(0xB5, 0x33, 0x2B);
 
-    public static float timeout = 100;
+    public static readonly float timeout = 100;
 
     /// <summary>The percentage label.</summary>
     public UiText? progress;
@@ -87,7 +96,9 @@ public partial class Main : Behaviour
         catch (Exception e)
         {
             // the boot never finishes: no account or player is written on top of broken data
-            LogUtil.Error("boot failed: " + e.Message);
+            failure = _failureOf(e);
+            var reason = failure.key == BOOT_DISK_FULL_KEY ? "not enough disk space (" + e.Message + ")" : e.Message;
+            Engine.ReportFault("boot failed: " + reason);
             _fail();
         }
     }
@@ -106,8 +117,19 @@ public partial class Main : Behaviour
     private static string _dataDirectory(Engine engine) =>
         (engine.Storage ?? throw new InvalidOperationException("the engine has no data directory")).DataDirectory;
 
-    private static void _loadStaticData(Engine engine) =>
-        StaticDataLoader.Init(engine.Resources.ReadText(StaticDataLoader.RESOURCE_NAME + ".json"));
+    private static void _loadStaticData(Engine engine)
+    {
+        StaticDataLoader.Init(engine.Resources.ReadText(StaticDataLoader.FILE_NAME));
+        // the menus cannot work without these: better a clear stop here than a trace on the home view
+        if (DbUtil.itemDao.LoadGoldItem() == null)
+        {
+            throw new InvalidDataException(StaticDataLoader.FILE_NAME + ": ITEM has no GOLD row");
+        }
+        if (DbUtil.chapterConfigDao.ListAll().Count == 0)
+        {
+            throw new InvalidDataException(StaticDataLoader.FILE_NAME + ": CHAPTER_CONFIG has no rows");
+        }
+    }
 
     public override void OnDestroy()
     {
@@ -147,6 +169,10 @@ public partial class Main : Behaviour
             else
             {
                 // the budget is spent and the data never came: say so and leave the frame thread alone
+                if (!failed)
+                {
+                    Engine.ReportFault("boot failed: the game data was not ready in time");
+                }
                 _fail();
                 yield break;
             }
@@ -156,7 +182,8 @@ public partial class Main : Behaviour
     private void _dbInitComplete()
     {
         _initUser();
-        // the tutorial sequencer on this object starts here, once it exists
+        // the tutorials listen for their moments from the first scene on
+        Node.GetBehaviour<GuideManager>()?.Init();
         loadingScreen?.Destroy();
         nextScene = _nextScene();
         Engine.Scenes.Load(nextScene);
@@ -194,11 +221,12 @@ public partial class Main : Behaviour
         errorLine.Node.SetActive(true);
     }
 
-    private static string _errorText()
+    private string _errorText()
     {
+        var (key, fallback) = failure;
         try
         {
-            if (DbUtil.IsOpen && DbUtil.localizeConfigDao.LoadMessage(BOOT_ERROR_KEY) is { Length: > 0 } text && text != BOOT_ERROR_KEY)
+            if (DbUtil.IsOpen && DbUtil.localizeConfigDao.LoadMessage(key) is { Length: > 0 } text && text != key)
             {
                 return text;
             }
@@ -207,7 +235,33 @@ public partial class Main : Behaviour
         {
             LogUtil.Error("boot message unavailable: " + e.Message);
         }
-        return BOOT_ERROR_FALLBACK;
+        return fallback;
+    }
+
+    private (string key, string fallback) _failureOf(Exception e)
+    {
+        if (e is DatabaseFile.AlreadyRunningException)
+        {
+            return (BOOT_RUNNING_KEY, BOOT_RUNNING_FALLBACK);
+        }
+        if (e is SQLite.SQLiteException { Result: SQLite.SQLite3.Result.Full } || e.InnerException is SQLite.SQLiteException { Result: SQLite.SQLite3.Result.Full } || _diskIsFull())
+        {
+            return (BOOT_DISK_FULL_KEY, BOOT_DISK_FULL_FALLBACK);
+        }
+        return (BOOT_ERROR_KEY, BOOT_ERROR_FALLBACK);
+    }
+
+    // a failed write on a full disk can surface as another error (SQLite has already rolled back)
+    private bool _diskIsFull()
+    {
+        try
+        {
+            return new DriveInfo(_dataDirectory(Engine)).AvailableFreeSpace < 64 * 1024;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException)
+        {
+            return false;
+        }
     }
 
     private static void _initUser()

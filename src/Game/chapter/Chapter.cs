@@ -48,6 +48,13 @@ public abstract partial class Chapter : Behaviour
 
     private bool listening;
 
+    /// <summary>Shown when the result cannot be written (a full disk); it is written again on leaving.</summary>
+    public const string SETTLEMENT_FAILED_KEY = "message_settlement_failed";
+
+    private Outcome? decidedOutcome;
+
+    private sealed record Outcome(int amount, int winScore, int loseScore, bool win);
+
     /// <summary>Bullets left; every set raises "bulletOrBombChange", changed or not.</summary>
     public int LeftBullet
     {
@@ -152,14 +159,34 @@ public abstract partial class Chapter : Behaviour
         return amount;
     }
 
-    /// <summary>The request parameters assembled at the last settlement; no request is sent with them.</summary>
+    /// <summary>The request parameters assembled at the settlement; no request is sent with them.</summary>
     internal Dictionary<string, string>? settledParams;
 
+    /// <summary>The outcome has been written; later calls write nothing.</summary>
+    public bool IsSettled { get; private set; }
+
+    /// <summary>
+    /// Writes the outcome once, as it stands at the first call (when the result is decided, or when the
+    /// player leaves before that). A write that fails tells the player and keeps the outcome for the next call.
+    /// </summary>
     public void Settlement()
     {
-        var amount = finalRewardAmount();
-        DbUtil.userChapterRecordDao.Finish(GetConfig().id, amount, winScore, loseScore, winCondition());
-        settledParams = ChapterResultParams.Build(GetConfig().id, amount, winScore, loseScore, leftBullet, leftBomb);
+        if (IsSettled)
+        {
+            return;
+        }
+        var outcome = decidedOutcome ??= new Outcome(finalRewardAmount(), winScore, loseScore, winCondition());
+        try
+        {
+            DbUtil.userChapterRecordDao.Finish(GetConfig().id, outcome.amount, outcome.winScore, outcome.loseScore, outcome.win);
+            IsSettled = true;
+            settledParams = ChapterResultParams.Build(GetConfig().id, outcome.amount, outcome.winScore, outcome.loseScore, leftBullet, leftBomb);
+        }
+        catch (SQLite.SQLiteException e)
+        {
+            LogUtil.Error("the result of chapter " + GetConfig().id + " could not be saved: " + e.Message);
+            Main.instance?.PopMessage(SETTLEMENT_FAILED_KEY);
+        }
     }
 
     private IEnumerator _init()

@@ -7,7 +7,7 @@ using com.quorvane.ardelle.util;
 
 namespace com.quorvane.ardelle.manager;
 
-/// <summary>Builds the chosen chapter, brings the character in, shows the quit button and settles the chapter on leaving.</summary>
+/// <summary>Builds the chosen chapter, brings the character in, shows the quit button and settles the chapter once it is over.</summary>
 public class ChapterManager : Behaviour
 {
     public SceneNode? quitButton;
@@ -28,13 +28,13 @@ public class ChapterManager : Behaviour
     {
         quitButton?.SetActive(false);
         StartRoutine(_initCharacter(), nameof(_initCharacter));
-        EventManager.Register(GameConstant.Event.CHAPTER_FINISH, _showQuitButton);
+        EventManager.Register(GameConstant.Event.CHAPTER_FINISH, _chapterFinish);
         StartRoutine(_autoShowQuitButton(), nameof(_autoShowQuitButton));
     }
 
     public override void OnDestroy()
     {
-        EventManager.Remove(GameConstant.Event.CHAPTER_FINISH, _showQuitButton);
+        EventManager.Remove(GameConstant.Event.CHAPTER_FINISH, _chapterFinish);
     }
 
     public Chapter LoadChapter(long chapterId)
@@ -80,6 +80,13 @@ public class ChapterManager : Behaviour
     private void _showQuitButton()
     {
         quitButton?.SetActive(true);
+    }
+
+    /// <summary>"chapterFinish": the character's play is over (a death or a fall ends it without "gameOver").</summary>
+    private void _chapterFinish()
+    {
+        _showQuitButton();
+        Settlement();
     }
 
     private IEnumerator _autoShowQuitButton()

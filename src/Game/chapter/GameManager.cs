@@ -83,7 +83,10 @@ public class GameManager : Behaviour
         box.Init(chapterResult.rewardLevel, chapterResult.boxRewardAmount);
     }
 
-    /// <summary>Leaves the chapter: the stage map comes after this frame, and the chapter is settled before it starts.</summary>
+    /// <summary>
+    /// Leaves the chapter: the stage map comes after this frame. A decided chapter is already settled; one
+    /// left before its end (or whose write failed) is settled now, before the stage map starts.
+    /// </summary>
     public void Restart()
     {
         Engine.Scenes.Load(GameConstant.Scene.Stage);
@@ -104,5 +107,7 @@ public class GameManager : Behaviour
         {
             CacheUtil.Put(CacheUtil.KEY_PASS_CHAPTER_INDEX, chapterManager.CurrentChapterId());
         }
+        // the result is decided: it is stored now, so closing the window on the result board loses nothing
+        chapterManager.Settlement();
     }
 }

@@ -3,6 +3,7 @@ using Ardelle.Platform.Animation;
 using Ardelle.Platform.Physics;
 using Ardelle.Platform.Scene;
 using com.quorvane.ardelle.conf;
+using com.quorvane.ardelle.dao;
 using com.quorvane.ardelle.manager;
 using com.quorvane.ardelle.state.character;
 using com.quorvane.ardelle.util;
@@ -45,8 +46,21 @@ public class Character : Behaviour
 
     public override void Start()
     {
-        skeletonAnimation.Skin = DbUtil.userExtDao.GetCharacterSkin();
+        skeletonAnimation.Skin = WearableSkin(skeletonAnimation);
         stateMachine = new CharacterStateMachine(this);
+    }
+
+    /// <summary>The equipped weapon's skin when the rig has it; otherwise the default skin, with one line in the log.</summary>
+    public static string WearableSkin(SkeletonPlayer rig)
+    {
+        var skin = DbUtil.userExtDao.GetCharacterSkin();
+        if (skin == UserExtDao.DEFAULT_SKIN || rig.Data.FindSkin(skin) != null)
+        {
+            return skin;
+        }
+        // a weapon row naming a skin the rig lacks must not keep the character from starting
+        LogUtil.Error("skin \"" + skin + "\" of the equipped weapon is not in the character's rig; wearing skin " + UserExtDao.DEFAULT_SKIN);
+        return UserExtDao.DEFAULT_SKIN;
     }
 
     public override void Update(float dt)

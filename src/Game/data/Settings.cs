@@ -1,22 +1,28 @@
 using System.Text.Json;
+using com.quorvane.ardelle.util;
 
 namespace com.quorvane.ardelle.data;
 
 /// <summary>
-/// Per-installation settings: "settings.json" in the data directory (a flat JSON object),
-/// each value overridden by its environment variable. The salt is never logged or shown.
+/// The player's settings: "settings.json" in the data directory (a flat JSON object), each value
+/// overridden by its environment variable. The salt is not one of them: it is a setting of the build,
+/// read only from "ardelle.build.json" beside the executable, so a player cannot pick the salt their
+/// rows are checked with. The salt is never logged or shown.
 /// </summary>
 public sealed class Settings
 {
     public const string FILE_NAME = "settings.json";
+    public const string BUILD_FILE_NAME = "ardelle.build.json";
     public const string KEY_SALT = "salt";
     public const string KEY_LOCALE = "locale";
     public const string KEY_SERVER_HOST = "serverHost";
+
+    /// <summary>Read by the build (not by the game) to write the salt into the build settings.</summary>
     public const string ENV_SALT = "ARDELLE_SALT";
     public const string ENV_LOCALE = "ARDELLE_LOCALE";
     public const string ENV_SERVER_HOST = "ARDELLE_SERVER_HOST";
 
-    // The one default secret of the game; replacing it invalidates every stored checksum.
+    // The salt when the build settings carry none (tools and tests); replacing it invalidates every stored checksum.
     internal const string DEFAULT_SALT = "VYD&1I0e@EBjOXkReZ0D&yK*d3lltf0S";
     public const string DEFAULT_SERVER_HOST = "localhost";
     public const int SALT_LENGTH = 32;
@@ -44,14 +50,19 @@ public sealed class Settings
 
     public static Settings Load(string dataDirectory)
     {
-        return Load(dataDirectory, Environment.GetEnvironmentVariable);
+        return Load(dataDirectory, Environment.GetEnvironmentVariable, AppContext.BaseDirectory);
     }
 
-    public static Settings Load(string dataDirectory, Func<string, string?> environment)
+    public static Settings Load(string dataDirectory, Func<string, string?> environment, string applicationDirectory)
     {
         var file = ReadFile(Path.Combine(dataDirectory, FILE_NAME));
+        if (file.ContainsKey(KEY_SALT))
+        {
+            LogUtil.Warnning("the salt in " + Path.Combine(dataDirectory, FILE_NAME) + " is ignored: the salt is a setting of the build");
+        }
+        var build = ReadFile(Path.Combine(applicationDirectory, BUILD_FILE_NAME));
         return new Settings(
-            Pick(environment(ENV_SALT), file, KEY_SALT) ?? DEFAULT_SALT,
+            Pick(null, build, KEY_SALT) ?? DEFAULT_SALT,
             Pick(environment(ENV_LOCALE), file, KEY_LOCALE),
             Pick(environment(ENV_SERVER_HOST), file, KEY_SERVER_HOST) ?? DEFAULT_SERVER_HOST);
     }

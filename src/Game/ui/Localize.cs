@@ -16,7 +16,12 @@ public class Localize : Behaviour
         // the boot screen's captions start before the data may be there: they keep their own text then
         if (text != null && DbUtil.IsOpen)
         {
-            text.Text = DbUtil.localizeConfigDao.LoadMessage(localizeKey) ?? "";
+            var message = DbUtil.localizeConfigDao.LoadMessage(localizeKey) ?? "";
+            // no message for the key (the messages failed to load): a caption with its own text keeps it
+            if (message != localizeKey || string.IsNullOrEmpty(text.Text))
+            {
+                text.Text = message;
+            }
         }
     }
 }

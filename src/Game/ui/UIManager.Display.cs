@@ -119,7 +119,7 @@ public partial class UIManager
     }
 
     /// <summary>Shows a localized message: in the message box, or over the HUD for a moment when the game has no boot object (a chapter started on its own).</summary>
-    private void PopMessage(string key)
+    public void PopMessage(string key)
     {
         if (Main.instance is { IsDestroyed: false } main)
         {

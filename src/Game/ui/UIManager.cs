@@ -177,7 +177,7 @@ public partial class UIManager : WalletView
         }
         if (goldItem != null)
         {
-            goldItem.amount += amount;
+            goldItem.Increase(amount);
             ShowGold(goldItem.amount);
         }
         AudioGold();

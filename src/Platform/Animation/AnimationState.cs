@@ -11,6 +11,7 @@ public sealed class AnimationState(SkeletonData data)
     public const int MaxLoopsPerUpdate = 100;
 
     private readonly List<TrackEntry?> tracks = [];
+    private readonly List<TrackEntry?> stepping = [];
 
     public SkeletonData Data { get; } = data;
 
@@ -75,7 +76,9 @@ public sealed class AnimationState(SkeletonData data)
         var step = float.IsFinite(dt) && dt > 0f ? dt : 0f;
         var stateScale = float.IsFinite(TimeScale) && TimeScale > 0f ? TimeScale : 0f;
         // Entries set from inside a callback start next frame; entries ended by one are skipped.
-        foreach (var entry in tracks.ToArray())
+        stepping.Clear();
+        stepping.AddRange(tracks);
+        foreach (var entry in stepping)
         {
             if (entry is { IsCurrent: true })
             {

@@ -64,8 +64,9 @@ public sealed class Skeleton
 
     public void SetBonesToSetupPose()
     {
-        foreach (var b in Bones)
+        for (var i = 0; i < Bones.Count; i++)
         {
+            var b = Bones[i];
             b.SetToSetupPose();
         }
     }
@@ -74,8 +75,9 @@ public sealed class Skeleton
     {
         DrawOrder.Clear();
         DrawOrder.AddRange(Slots);
-        foreach (var s in Slots)
+        for (var i = 0; i < Slots.Count; i++)
         {
+            var s = Slots[i];
             s.SetToSetupPose();
         }
     }
@@ -83,8 +85,9 @@ public sealed class Skeleton
     /// <summary>Recomputes every bone's rig-space matrix; bones are stored parents first.</summary>
     public void UpdateWorldTransform()
     {
-        foreach (var b in Bones)
+        for (var i = 0; i < Bones.Count; i++)
         {
+            var b = Bones[i];
             b.UpdateWorld();
         }
     }

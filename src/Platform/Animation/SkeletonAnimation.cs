@@ -15,8 +15,9 @@ public sealed class SkeletonAnimation(string name, float duration, IReadOnlyList
 
     public void Apply(Skeleton skeleton, float time)
     {
-        foreach (var t in Timelines)
+        for (var i = 0; i < Timelines.Count; i++)
         {
+            var t = Timelines[i];
             t.Apply(skeleton, time);
         }
     }

@@ -11,6 +11,7 @@ namespace Ardelle.Platform.Animation;
 public sealed class SkeletonPlayer : Behaviour, IWorldDrawable
 {
     private readonly List<BoneFollower> followers = [];
+    private readonly List<BoneFollower> following = [];
     private readonly List<SkeletonDrawItem> scratch = [];
     private string rig = "";
     private string? skin;
@@ -232,7 +233,9 @@ public sealed class SkeletonPlayer : Behaviour, IWorldDrawable
 
     private void MoveFollowers()
     {
-        foreach (var f in followers.ToArray())
+        following.Clear();
+        following.AddRange(followers);
+        foreach (var f in following)
         {
             f.Follow();
         }

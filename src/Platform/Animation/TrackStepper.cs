@@ -85,8 +85,9 @@ internal readonly struct TrackStepper(AnimationState state, TrackEntry entry)
     private bool FireEvents(float from, float to, bool inclusiveEnd)
     {
         var version = entry.Version;
-        foreach (var e in entry.Animation.Events)
+        for (var i = 0; i < entry.Animation.Events.Count; i++)
         {
+            var e = entry.Animation.Events[i];
             if (e.Time < from || (inclusiveEnd ? e.Time > to : e.Time >= to))
             {
                 continue;

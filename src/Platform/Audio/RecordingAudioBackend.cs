@@ -10,6 +10,7 @@ public sealed class RecordingAudioBackend : IAudioBackend
 {
     private readonly List<AudioPlayRecord> plays = [];
     private readonly Dictionary<int, (AudioPlayRecord Record, AudioClip Clip, double Position)> live = [];
+    private readonly List<int> voices = [];
     private readonly Engine? engine;
 
     /// <param name="engine">Gives each record its frame number; optional.</param>
@@ -77,8 +78,12 @@ public sealed class RecordingAudioBackend : IAudioBackend
 
     public void Update(float seconds)
     {
-        foreach (var (voice, v) in live.ToArray())
+        // through a kept list of voices: this runs every frame
+        voices.Clear();
+        voices.AddRange(live.Keys);
+        foreach (var voice in voices)
         {
+            var v = live[voice];
             if (v.Record.CurrentLoop)
             {
                 continue;

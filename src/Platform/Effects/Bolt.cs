@@ -12,10 +12,8 @@ namespace Ardelle.Platform.Effects;
 /// </summary>
 public sealed class Bolt : Behaviour
 {
-    private static uint seeds = 1;
-
     private float[] offsets = [];
-    private EffectRandom random = new(Interlocked.Increment(ref seeds) * 0x2545F491u);
+    private EffectRandom? random;
     private float sinceJag;
     private float age;
     private float flicker = 1f;
@@ -54,6 +52,9 @@ public sealed class Bolt : Behaviour
     {
         set => random = new EffectRandom(value);
     }
+
+    // unseeded bolts take the engine's next seed, so each engine's bolts repeat whatever else runs
+    private EffectRandom Random => random ??= new EffectRandom(EffectRandom.NextSeed(Engine));
 
     public LineView Line => Node.GetBehaviour<LineView>() ?? Node.AddBehaviour<LineView>();
 
@@ -94,9 +95,9 @@ public sealed class Bolt : Behaviour
         }
         for (var i = 1; i < n; i++)
         {
-            offsets[i] = random.Range(-1f, 1f) * MathF.Sin(MathF.PI * i / n);
+            offsets[i] = Random.Range(-1f, 1f) * MathF.Sin(MathF.PI * i / n);
         }
-        flicker = random.NextFloat() < FlickerChance ? 0.45f : 1f;
+        flicker = Random.NextFloat() < FlickerChance ? 0.45f : 1f;
     }
 
     /// <summary>Lays the line between the ends as they stand now with the current jag.</summary>

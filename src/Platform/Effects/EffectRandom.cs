@@ -8,6 +8,23 @@ public sealed class EffectRandom(uint seed)
 {
     private uint state = seed == 0 ? 0x9E3779B9u : seed;
 
+    /// <summary>A fresh seed from the engine's own counter (one per engine, never shared between engines).</summary>
+    public static uint NextSeed(Engine engine)
+    {
+        var counter = engine.TryGetService<SeedCounter>();
+        if (counter is null)
+        {
+            counter = new SeedCounter();
+            engine.SetService(counter);
+        }
+        return ++counter.count * 0x2545F491u;
+    }
+
+    private sealed class SeedCounter
+    {
+        public uint count;
+    }
+
     public uint NextUInt()
     {
         state ^= state << 13;

@@ -17,6 +17,7 @@ public sealed class SceneRenderer
     private readonly List<ScreenItem> screen = [];
     private readonly List<(WorldItem Item, Matrix3x2 Matrix)> batch = [];
     private readonly HashSet<IWorldDrawable> seen = [];
+    private readonly SortingLayers layers = new();
 
     private readonly record struct WorldItem(IWorldDrawable Drawable, int Layer, int Order, int NodeLayer, float Z, int Index);
 
@@ -150,7 +151,7 @@ public sealed class SceneRenderer
             }
             if (b is IWorldDrawable w)
             {
-                world.Add(new WorldItem(w, SortingLayers.IndexOf(w.SortingLayer), w.SortingOrder, node.Layer, node.Position.Z, index++));
+                world.Add(new WorldItem(w, layers.IndexOf(w.SortingLayer), w.SortingOrder, node.Layer, node.Position.Z, index++));
             }
             if (b is IScreenDrawable s)
             {

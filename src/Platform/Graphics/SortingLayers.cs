@@ -1,33 +1,26 @@
 namespace Ardelle.Platform.Graphics;
 
-/// <summary>Named sorting layers, back to front; unknown names sort after the known ones, in first-use order.</summary>
-public static class SortingLayers
+/// <summary>
+/// Named sorting layers, back to front; unknown names sort after the known ones, in first-use order. One per
+/// renderer, so the order of unknown names never depends on what another engine drew first.
+/// </summary>
+public sealed class SortingLayers
 {
-    private static readonly List<string> Names = ["Background", "Far", "Middleground", "Default", "Ground", "Actor", "Effect", "Foreground", "Overlay"];
+    public static readonly IReadOnlyList<string> Known = ["Background", "Far", "Middleground", "Default", "Ground", "Actor", "Effect", "Foreground", "Overlay"];
 
-    public static int IndexOf(string? name)
+    private readonly List<string> names = [.. Known];
+
+    public int IndexOf(string? name)
     {
         name ??= "Default";
-        lock (Names)
+        var i = names.IndexOf(name);
+        if (i < 0)
         {
-            var i = Names.IndexOf(name);
-            if (i < 0)
-            {
-                Names.Add(name);
-                i = Names.Count - 1;
-            }
-            return i;
+            names.Add(name);
+            i = names.Count - 1;
         }
+        return i;
     }
 
-    public static IReadOnlyList<string> All
-    {
-        get
-        {
-            lock (Names)
-            {
-                return Names.ToArray();
-            }
-        }
-    }
+    public IReadOnlyList<string> All => names;
 }

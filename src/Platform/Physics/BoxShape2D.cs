@@ -37,7 +37,12 @@ public sealed class BoxShape2D : CollisionShape
         return shape is null ? [] : [shape];
     }
 
-    internal override Rect ComputeBounds(Matrix3x2 nodeToWorld) => Rect.Enclosing(ShapeMath.Transform(LocalCorners(), nodeToWorld));
+    internal override Rect ComputeBounds(Matrix3x2 nodeToWorld)
+    {
+        Span<Vector2> corners = stackalloc Vector2[4];
+        ShapeMath.Rotated(offsetValue, Vector2.Abs(sizeValue) / 2, angleValue, corners);
+        return ShapeMath.Bounds(corners, Vector2.Zero, nodeToWorld);
+    }
 
     public override IReadOnlyList<Vector2> WorldOutline() => ShapeMath.Transform(LocalCorners(), Node.LocalToWorld2D);
 }

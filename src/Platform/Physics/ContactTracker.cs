@@ -1,6 +1,8 @@
 using System.Numerics;
+using Ardelle.Platform.Scene;
+using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics;
-using Narrow = nkast.Aether.Physics2D.Collision.Collision;
+using Transform = nkast.Aether.Physics2D.Common.Transform;
 
 namespace Ardelle.Platform.Physics;
 
@@ -8,12 +10,40 @@ namespace Ardelle.Platform.Physics;
 /// Derives begin / stay / end after each step by comparing the touching pairs with the previous step's, and
 /// delivers them to the behaviours on each shape's node and on its body's node. A pair is keyed by both shapes and
 /// the times each joined the world, so leaving and re-joining between two steps still ends and begins.
+/// Pairs are pooled, and a contact is only made for a node with a behaviour that listens for that call.
 /// </summary>
-internal sealed class ContactTracker(World world, List<BodyLink> links)
+internal sealed class ContactTracker
 {
     private static readonly Vector2[] NoPoints = [];
+    private static readonly string[] CallbackNames =
+        ["OnContactBegin", "OnContactStay", "OnContactEnd", "OnTriggerBegin", "OnTriggerStay", "OnTriggerEnd"];
+
+    private readonly World world;
+    private readonly List<BodyLink> links;
+    private readonly Stack<Pair> pool = new();
+    private readonly Dictionary<Type, int> listens = [];
+    private readonly List<Behaviour> receivers = [];
+    private readonly QueryReportFixtureDelegate overlapQuery;
+
+    // the library's overlap test makes a proxy (with an array) per call; a fixture's shape never changes, so keep them
+    private readonly Dictionary<Fixture, DistanceProxy[]> proxies = [];
     private Dictionary<PairKey, Pair> previous = [];
     private Dictionary<PairKey, Pair> current = [];
+
+    // the kinematic trigger being checked by overlapQuery
+    private Fixture? probe;
+    private CollisionShape? probeShape;
+    private int probeChild;
+    private Transform probeTransform;
+
+    public ContactTracker(World world, List<BodyLink> links)
+    {
+        this.world = world;
+        this.links = links;
+        overlapQuery = OverlapsProbe;
+        // the library tests sensor pairs with a proxy array made per pair per step; triggers are found here instead
+        world.ContactManager.ContactFilter = static (a, b) => !a.IsSensor && !b.IsSensor;
+    }
 
     private enum Phase
     {
@@ -28,7 +58,7 @@ internal sealed class ContactTracker(World world, List<BodyLink> links)
     {
         current.Clear();
         CollectSolverContacts();
-        CollectKinematicTriggers();
+        CollectTriggers();
         FillTriggerPoints();
         Dispatching = true;
         try
@@ -48,13 +78,19 @@ internal sealed class ContactTracker(World world, List<BodyLink> links)
         finally
         {
             Dispatching = false;
+            foreach (var pair in previous.Values)
+            {
+                pool.Push(pair);
+            }
+            previous.Clear();
             (previous, current) = (current, previous);
         }
     }
 
     private void CollectSolverContacts()
     {
-        foreach (var c in world.ContactList)
+        // walked by hand: the list's enumerator is a class
+        for (var c = world.ContactList.Next; c is not null && c != world.ContactList; c = c.Next)
         {
             if (!c.IsTouching || !c.Enabled || c.FixtureA.Tag is not CollisionShape sa || c.FixtureB.Tag is not CollisionShape sb)
             {
@@ -78,52 +114,83 @@ internal sealed class ContactTracker(World world, List<BodyLink> links)
         }
     }
 
-    // the solver only pairs bodies when one is dynamic; a kinematic body's triggers must still see static and
-    // kinematic shapes (a moving scream area over a perched bird's listening trigger)
-    private void CollectKinematicTriggers()
+    // every trigger against what overlaps it where the step left it, whatever kind of body either sits on
+    // (a moving scream area over a perched bird's listening trigger), except two static ones
+    private void CollectTriggers()
     {
         foreach (var link in links)
         {
             var body = link.Body;
-            if (body.BodyType != BodyType.Kinematic || !body.Enabled)
+            if (!body.Enabled)
             {
                 continue;
             }
-            body.GetTransform(out var xfA);
+            body.GetTransform(out probeTransform);
             foreach (var fa in body.FixtureList)
             {
-                if (fa.Tag is not CollisionShape sa)
+                if (!fa.IsSensor || fa.Tag is not CollisionShape sa)
                 {
                     continue;
                 }
+                probe = fa;
+                probeShape = sa;
                 for (var i = 0; i < fa.Shape.ChildCount; i++)
                 {
                     // the fixture's own proxy box goes stale after a teleport; compute it from the pose
-                    fa.Shape.ComputeAABB(out var aabb, ref xfA, i);
-                    var childA = i;
-                    world.QueryAABB(
-                        fb =>
-                        {
-                            if (fb.Body == body || fb.Body.BodyType == BodyType.Dynamic || !(fa.IsSensor || fb.IsSensor) ||
-                                fb.Tag is not CollisionShape sb)
-                            {
-                                return true;
-                            }
-                            fb.Body.GetTransform(out var xfB);
-                            for (var j = 0; j < fb.Shape.ChildCount; j++)
-                            {
-                                if (Narrow.TestOverlap(fa.Shape, childA, fb.Shape, j, ref xfA, ref xfB))
-                                {
-                                    Get(sa, sb, true, out _);
-                                    break;
-                                }
-                            }
-                            return true;
-                        },
-                        ref aabb);
+                    fa.Shape.ComputeAABB(out var aabb, ref probeTransform, i);
+                    probeChild = i;
+                    world.QueryAABB(overlapQuery, ref aabb);
                 }
             }
         }
+        probe = null;
+        probeShape = null;
+    }
+
+    private bool OverlapsProbe(Fixture fb)
+    {
+        var fa = probe!;
+        if (fb.Body == fa.Body || !fb.Body.Enabled || fb.Tag is not CollisionShape sb ||
+            (fa.Body.BodyType == BodyType.Static && fb.Body.BodyType == BodyType.Static))
+        {
+            return true;
+        }
+        fb.Body.GetTransform(out var xfB);
+        for (var j = 0; j < fb.Shape.ChildCount; j++)
+        {
+            var input = new DistanceInput
+            {
+                ProxyA = Proxy(fa, probeChild),
+                ProxyB = Proxy(fb, j),
+                TransformA = probeTransform,
+                TransformB = xfB,
+                UseRadii = true,
+            };
+            Distance.ComputeDistance(out var output, out _, input);
+            if (output.Distance < 10f * nkast.Aether.Physics2D.Settings.Epsilon)
+            {
+                Get(probeShape!, sb, true, out _);
+                break;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>Drops what is kept for a fixture that left the world.</summary>
+    public void Forget(Fixture fixture) => proxies.Remove(fixture);
+
+    private DistanceProxy Proxy(Fixture fixture, int child)
+    {
+        if (!proxies.TryGetValue(fixture, out var kept))
+        {
+            kept = new DistanceProxy[fixture.Shape.ChildCount];
+            for (var i = 0; i < kept.Length; i++)
+            {
+                kept[i] = new DistanceProxy(fixture.Shape, i);
+            }
+            proxies[fixture] = kept;
+        }
+        return kept[child];
     }
 
     // the library gives sensors no points; the middle of the overlap of both bounds is close enough for a trigger
@@ -152,94 +219,157 @@ internal sealed class ContactTracker(World world, List<BodyLink> links)
         var key = new PairKey(a.Id, a.Session, b.Id, b.Session);
         if (!current.TryGetValue(key, out var pair))
         {
-            pair = new Pair(a, b, trigger, a.Link?.Rigid, b.Link?.Rigid);
+            pair = pool.Count > 0 ? pool.Pop() : new Pair();
+            pair.Set(a, b, trigger, a.Link?.Rigid, b.Link?.Rigid);
             current.Add(key, pair);
         }
         return pair;
     }
 
-    private static void Deliver(Pair pair, Phase phase)
+    private void Deliver(Pair pair, Phase phase)
     {
+        var call = (int)phase + (pair.Trigger ? 3 : 0);
+        var toA = Listens(pair.A, pair.BodyA, call);
+        var toB = Listens(pair.B, pair.BodyB, call);
+        if (!toA && !toB)
+        {
+            return;
+        }
         IReadOnlyList<Vector2> points = phase == Phase.End ? NoPoints : pair.Points.ToArray();
-        var forA = new Contact(pair.A.Node, pair.B.Node, points, pair.Normal)
+        if (toA)
         {
-            SelfShape = pair.A,
-            OtherShape = pair.B,
-            IsTrigger = pair.Trigger,
-            OtherBody = pair.BodyB,
-        };
-        var forB = new Contact(pair.B.Node, pair.A.Node, points, -pair.Normal)
+            Send(pair.A, pair.BodyA, call, new Contact(pair.A.Node, pair.B.Node, points, pair.Normal)
+            {
+                SelfShape = pair.A,
+                OtherShape = pair.B,
+                IsTrigger = pair.Trigger,
+                OtherBody = pair.BodyB,
+            });
+        }
+        if (toB)
         {
-            SelfShape = pair.B,
-            OtherShape = pair.A,
-            IsTrigger = pair.Trigger,
-            OtherBody = pair.BodyA,
-        };
-        Send(pair.A, pair.BodyA, forA, phase);
-        Send(pair.B, pair.BodyB, forB, phase);
-    }
-
-    private static void Send(CollisionShape shape, RigidBody2D? body, Contact contact, Phase phase)
-    {
-        SendTo(shape.Node, contact, phase);
-        if (body is not null && body.Node != shape.Node)
-        {
-            SendTo(body.Node, contact, phase);
+            Send(pair.B, pair.BodyB, call, new Contact(pair.B.Node, pair.A.Node, points, -pair.Normal)
+            {
+                SelfShape = pair.B,
+                OtherShape = pair.A,
+                IsTrigger = pair.Trigger,
+                OtherBody = pair.BodyA,
+            });
         }
     }
 
-    private static void SendTo(Scene.SceneNode node, Contact contact, Phase phase)
+    private bool Listens(CollisionShape shape, RigidBody2D? body, int call) =>
+        Listens(shape.Node, call) || (body is not null && body.Node != shape.Node && Listens(body.Node, call));
+
+    private bool Listens(SceneNode node, int call)
+    {
+        if (node.IsDestroyed)
+        {
+            return false;
+        }
+        foreach (var b in node.Behaviours)
+        {
+            if (b.IsActiveAndEnabled && (Callbacks(b.GetType()) & (1 << call)) != 0)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>Which contact calls a behaviour type overrides, one bit per entry of <see cref="CallbackNames"/>.</summary>
+    private int Callbacks(Type type)
+    {
+        if (!listens.TryGetValue(type, out var mask))
+        {
+            for (var i = 0; i < CallbackNames.Length; i++)
+            {
+                if (type.GetMethod(CallbackNames[i], [typeof(Contact)])?.DeclaringType != typeof(Behaviour))
+                {
+                    mask |= 1 << i;
+                }
+            }
+            listens[type] = mask;
+        }
+        return mask;
+    }
+
+    private void Send(CollisionShape shape, RigidBody2D? body, int call, Contact contact)
+    {
+        SendTo(shape.Node, call, contact);
+        if (body is not null && body.Node != shape.Node)
+        {
+            SendTo(body.Node, call, contact);
+        }
+    }
+
+    private void SendTo(SceneNode node, int call, Contact contact)
     {
         if (node.IsDestroyed)
         {
             return;
         }
-        foreach (var b in node.Behaviours.ToArray())
+        // a callback may add or remove behaviours on the node
+        receivers.Clear();
+        foreach (var b in node.Behaviours)
         {
-            if (!b.IsActiveAndEnabled)
+            receivers.Add(b);
+        }
+        foreach (var b in receivers)
+        {
+            if (!b.IsActiveAndEnabled || (Callbacks(b.GetType()) & (1 << call)) == 0)
             {
                 continue;
             }
-            switch (phase, contact.IsTrigger)
+            var state = (Behaviour: b, Contact: contact);
+            switch (call)
             {
-                case (Phase.Begin, false):
-                    node.Engine.Guard(b, "OnContactBegin", () => b.OnContactBegin(contact));
+                case 0:
+                    node.Engine.Guard(b, "OnContactBegin", static s => s.Behaviour.OnContactBegin(s.Contact), state);
                     break;
-                case (Phase.Stay, false):
-                    node.Engine.Guard(b, "OnContactStay", () => b.OnContactStay(contact));
+                case 1:
+                    node.Engine.Guard(b, "OnContactStay", static s => s.Behaviour.OnContactStay(s.Contact), state);
                     break;
-                case (Phase.End, false):
-                    node.Engine.Guard(b, "OnContactEnd", () => b.OnContactEnd(contact));
+                case 2:
+                    node.Engine.Guard(b, "OnContactEnd", static s => s.Behaviour.OnContactEnd(s.Contact), state);
                     break;
-                case (Phase.Begin, true):
-                    node.Engine.Guard(b, "OnTriggerBegin", () => b.OnTriggerBegin(contact));
+                case 3:
+                    node.Engine.Guard(b, "OnTriggerBegin", static s => s.Behaviour.OnTriggerBegin(s.Contact), state);
                     break;
-                case (Phase.Stay, true):
-                    node.Engine.Guard(b, "OnTriggerStay", () => b.OnTriggerStay(contact));
+                case 4:
+                    node.Engine.Guard(b, "OnTriggerStay", static s => s.Behaviour.OnTriggerStay(s.Contact), state);
                     break;
                 default:
-                    node.Engine.Guard(b, "OnTriggerEnd", () => b.OnTriggerEnd(contact));
+                    node.Engine.Guard(b, "OnTriggerEnd", static s => s.Behaviour.OnTriggerEnd(s.Contact), state);
                     break;
             }
         }
+        receivers.Clear();
     }
 
     private readonly record struct PairKey(int A, int SessionA, int B, int SessionB);
 
-    private sealed class Pair(CollisionShape a, CollisionShape b, bool trigger, RigidBody2D? bodyA, RigidBody2D? bodyB)
+    private sealed class Pair
     {
-        public CollisionShape A { get; } = a;
+        public CollisionShape A { get; private set; } = null!;
 
-        public CollisionShape B { get; } = b;
+        public CollisionShape B { get; private set; } = null!;
 
-        public bool Trigger { get; } = trigger;
+        public bool Trigger { get; private set; }
 
-        public RigidBody2D? BodyA { get; } = bodyA;
+        public RigidBody2D? BodyA { get; private set; }
 
-        public RigidBody2D? BodyB { get; } = bodyB;
+        public RigidBody2D? BodyB { get; private set; }
 
         public List<Vector2> Points { get; } = [];
 
         public Vector2 Normal { get; set; }
+
+        public void Set(CollisionShape a, CollisionShape b, bool trigger, RigidBody2D? bodyA, RigidBody2D? bodyB)
+        {
+            (A, B, Trigger, BodyA, BodyB) = (a, b, trigger, bodyA, bodyB);
+            Points.Clear();
+            Normal = Vector2.Zero;
+        }
     }
 }

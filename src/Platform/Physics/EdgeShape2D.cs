@@ -66,7 +66,7 @@ public sealed class EdgeShape2D : CollisionShape
         return [new ChainShape(new Vertices(kept.Select(p => p.ToAether())), closed)];
     }
 
-    internal override Rect ComputeBounds(Matrix3x2 nodeToWorld) => Rect.Enclosing(ShapeMath.Transform(LocalPoints(), nodeToWorld));
+    internal override Rect ComputeBounds(Matrix3x2 nodeToWorld) => ShapeMath.Bounds(pointsValue, offsetValue, nodeToWorld);
 
     public override IReadOnlyList<Vector2> WorldOutline() => ShapeMath.Transform(LocalPoints(), Node.LocalToWorld2D);
 }

@@ -16,6 +16,9 @@ public sealed partial class PhysicsWorld
 
     private const float PoseEpsilon = 1e-6f;
 
+    /// <summary>Travel in one step from which a body is checked continuously against what it could pass through.</summary>
+    private const float ContinuousTravel = 0.05f;
+
     private void SyncNodeToBody(BodyLink link, float dt)
     {
         var body = link.Body;
@@ -102,7 +105,7 @@ public sealed partial class PhysicsWorld
         link.LastAngle = a;
     }
 
-    private static void RefreshGeometry(CollisionShape shape)
+    private void RefreshGeometry(CollisionShape shape)
     {
         var link = shape.Link!;
         var rel = link.RelativeOf(shape.Node);
@@ -113,6 +116,7 @@ public sealed partial class PhysicsWorld
         foreach (var f in shape.Fixtures)
         {
             link.Body.Remove(f);
+            tracker.Forget(f);
         }
         shape.Fixtures.Clear();
         foreach (var s in shape.BuildShapes(rel))
@@ -133,7 +137,8 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private void ApplyGravityFactors()
+    /// <summary>Gravity factors, and continuous collision only for the bodies fast enough to need it.</summary>
+    private void PrepareDynamics(float dt)
     {
         foreach (var link in links)
         {
@@ -141,13 +146,18 @@ public sealed partial class PhysicsWorld
             {
                 continue;
             }
+            var body = link.Body;
             // the library only switches gravity on or off; other factors are the whole pull applied as a force
             var factor = rigid.gravityScale;
-            link.Body.IgnoreGravity = factor != 1f;
+            body.IgnoreGravity = factor != 1f;
             if (factor != 0f && factor != 1f)
             {
-                link.Body.ApplyForce(world.Gravity * (factor * link.Body.Mass));
+                body.ApplyForce(world.Gravity * (factor * body.Mass));
             }
+            // the time-of-impact pass costs (and allocates inside the library) for every body near a wall, so
+            // bodies that cover less than a thin wall in a step skip it; bullets and sweeps never do
+            var travel = body.LinearVelocity.Length() * dt;
+            body.IgnoreCCD = !body.IsBullet && travel < ContinuousTravel;
         }
     }
 

@@ -62,7 +62,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
     public void FixedStep(Engine engine, float dt)
     {
         Prepare(dt);
-        ApplyGravityFactors();
+        PrepareDynamics(dt);
         world.Step(dt);
         StepCount++;
         SyncBodiesToNodes();
@@ -301,6 +301,10 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         foreach (var shape in link.Shapes)
         {
             shape.Link = null;
+            foreach (var f in shape.Fixtures)
+            {
+                tracker.Forget(f);
+            }
             shape.Fixtures.Clear();
         }
         link.Shapes.Clear();
@@ -324,6 +328,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         foreach (var f in shape.Fixtures)
         {
             link.Body.Remove(f);
+            tracker.Forget(f);
         }
         shape.Fixtures.Clear();
         link.Shapes.Remove(shape);

@@ -54,7 +54,7 @@ public sealed class PolygonShape2D : CollisionShape
         return shape is null ? [] : [shape];
     }
 
-    internal override Rect ComputeBounds(Matrix3x2 nodeToWorld) => Rect.Enclosing(ShapeMath.Transform(LocalPoints(), nodeToWorld));
+    internal override Rect ComputeBounds(Matrix3x2 nodeToWorld) => ShapeMath.Bounds(pointsValue, offsetValue, nodeToWorld);
 
     public override IReadOnlyList<Vector2> WorldOutline() => ShapeMath.Transform(LocalPoints(), Node.LocalToWorld2D);
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ardelle.Platform.Graphics;
 
 namespace Ardelle.Platform.Physics;
 
@@ -69,13 +70,35 @@ internal static class ShapeMath
 
     public static Vector2[] Rotated(Vector2 center, Vector2 halfSize, float degrees)
     {
+        var corners = new Vector2[4];
+        Rotated(center, halfSize, degrees, corners);
+        return corners;
+    }
+
+    public static void Rotated(Vector2 center, Vector2 halfSize, float degrees, Span<Vector2> corners)
+    {
         var r = Matrix3x2.CreateRotation(degrees * MathF.PI / 180f) * Matrix3x2.CreateTranslation(center);
-        return
-        [
-            Vector2.Transform(new Vector2(-halfSize.X, -halfSize.Y), r),
-            Vector2.Transform(new Vector2(halfSize.X, -halfSize.Y), r),
-            Vector2.Transform(new Vector2(halfSize.X, halfSize.Y), r),
-            Vector2.Transform(new Vector2(-halfSize.X, halfSize.Y), r),
-        ];
+        corners[0] = Vector2.Transform(new Vector2(-halfSize.X, -halfSize.Y), r);
+        corners[1] = Vector2.Transform(new Vector2(halfSize.X, -halfSize.Y), r);
+        corners[2] = Vector2.Transform(new Vector2(halfSize.X, halfSize.Y), r);
+        corners[3] = Vector2.Transform(new Vector2(-halfSize.X, halfSize.Y), r);
+    }
+
+    /// <summary>The world bounds of points moved by an offset and then a transform, with no array made.</summary>
+    public static Rect Bounds(ReadOnlySpan<Vector2> points, Vector2 offset, Matrix3x2 m)
+    {
+        if (points.Length == 0)
+        {
+            return default;
+        }
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var p in points)
+        {
+            var w = Vector2.Transform(p + offset, m);
+            min = Vector2.Min(min, w);
+            max = Vector2.Max(max, w);
+        }
+        return Rect.FromMinMax(min, max);
     }
 }

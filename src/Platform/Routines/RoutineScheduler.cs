@@ -81,8 +81,8 @@ public sealed class RoutineScheduler
                 }
                 r.WaitLeft = 0;
             }
-            engine.Guard(r.Owner, "routine", () => r.Step(frame + 1));
+            engine.Guard(r.Owner, "routine", static s => s.Routine.Step(s.Frame), (Routine: r, Frame: frame + 1));
         }
-        routines.RemoveAll(r => !r.IsRunning);
+        routines.RemoveAll(static r => !r.IsRunning);
     }
 }

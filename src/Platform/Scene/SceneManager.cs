@@ -73,7 +73,7 @@ public sealed class SceneManager
         catch (Exception e) when (!engine.RethrowErrors)
         {
             // a broken scene must not take the whole game down; what was made of it stays
-            engine.Log.Error($"scene \"{name}\" could not be made: {e.Message}");
+            engine.ReportFault($"scene \"{name}\" could not be made: {e.Message}");
             return;
         }
         SceneLoaded?.Invoke(name);

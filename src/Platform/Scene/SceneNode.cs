@@ -34,9 +34,9 @@ public sealed class SceneNode
 
     public SceneNode? Parent { get; private set; }
 
-    public IReadOnlyList<SceneNode> Children => children;
+    public ListView<SceneNode> Children => new(children);
 
-    public IReadOnlyList<Behaviour> Behaviours => behaviours;
+    public ListView<Behaviour> Behaviours => new(behaviours);
 
     public bool IsDestroyed { get; private set; }
 

@@ -143,7 +143,7 @@ public sealed class InputScript
         {
             var line = steps[Math.Max(0, next - 1)].Line;
             Error = $"input script line {line}: {e.Message}";
-            engine.Log.Error(Error);
+            engine.ReportFault(Error);
             // the run ends here, so a screenshot shows where the script got stuck
             engine.RequestQuit();
             running = null;

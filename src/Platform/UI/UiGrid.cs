@@ -53,6 +53,9 @@ public sealed class UiGrid : Behaviour
         return (col, row);
     }
 
+    // reused: grids lay out every frame
+    private readonly List<UiRect> laidOut = [];
+
     public void LayoutChildren()
     {
         var rect = Node.GetBehaviour<UiRect>();
@@ -119,7 +122,8 @@ public sealed class UiGrid : Behaviour
 
     private List<UiRect> LaidOutChildren()
     {
-        var list = new List<UiRect>();
+        var list = laidOut;
+        list.Clear();
         foreach (var c in Node.Children)
         {
             if (c.ActiveSelf && SceneNode.IsAlive(c) && c.GetBehaviour<UiRect>() is { } r)

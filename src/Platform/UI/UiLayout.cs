@@ -12,16 +12,19 @@ internal static class UiLayout
             return;
         }
         node.GetBehaviour<UiRect>()?.Refresh();
-        foreach (var grid in node.GetBehaviours<UiGrid>())
+        // by index: layout runs every frame and must make no garbage; it adds and removes nothing
+        var behaviours = node.Behaviours;
+        for (var i = 0; i < behaviours.Count; i++)
         {
-            if (grid.Enabled)
+            if (behaviours[i] is UiGrid { Enabled: true, IsDestroyed: false } grid)
             {
                 grid.LayoutChildren();
             }
         }
-        foreach (var child in node.Children.ToArray())
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            Run(child);
+            Run(children[i]);
         }
     }
 }

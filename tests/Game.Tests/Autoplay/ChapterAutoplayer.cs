@@ -9,6 +9,7 @@ using Ardelle.Platform.UI;
 using com.quorvane.ardelle.hang;
 using com.quorvane.ardelle.manager;
 using com.quorvane.ardelle.model;
+using com.quorvane.ardelle.view;
 using BirdIdling = com.quorvane.ardelle.state.bird.Idling;
 using BirdState = com.quorvane.ardelle.state.bird.BirdState;
 using CharacterIdling = com.quorvane.ardelle.state.character.Idling;
@@ -23,7 +24,7 @@ namespace Ardelle.Game.Tests.Autoplay;
 /// step and lets go. Birds are taken left to right; the wizard first. It learns the aim steps from the real pose
 /// during its first aim.
 /// </summary>
-public sealed class ChapterAutoplayer(TestDriver driver)
+public sealed partial class ChapterAutoplayer(TestDriver driver)
 {
     public const string JOYSTICK = "Canvas/move/joyStick";
     public const string GUN = "Canvas/wepon/gun/scrollCircle";
@@ -70,8 +71,8 @@ public sealed class ChapterAutoplayer(TestDriver driver)
     /// <summary>The chapter's outcome is decided, or the hunter's play has ended.</summary>
     public bool Finished => !SceneNode.IsAlive(Game.Node) || Game.IsStop() || Hunter.stateMachine?.CurrentState() is Finished;
 
-    /// <summary>Plays until the chapter ends or the frames run out; true when it ended.</summary>
-    public bool Play(int maxFrames)
+    /// <summary>Plays until the chapter ends, the frames run out or stopWhen holds; true when it ended or stopWhen held.</summary>
+    public bool Play(int maxFrames, Func<bool>? stopWhen = null)
     {
         var end = frame + maxFrames;
         driver.Until(() => Hunter.stateMachine != null, 60);
@@ -79,6 +80,14 @@ public sealed class ChapterAutoplayer(TestDriver driver)
         groundY = Feet.Y;
         while (!Finished && frame < end)
         {
+            if (stopWhen?.Invoke() == true)
+            {
+                return true;
+            }
+            if (DismissTutorialBoard())
+            {
+                continue;
+            }
             if (Level.LeftBullet <= 0)
             {
                 Note("out of bullets");
@@ -93,12 +102,30 @@ public sealed class ChapterAutoplayer(TestDriver driver)
                 continue;
             }
             var before = frame;
-            if (!TakeATurn(targets) || frame == before)
+            if (!TakeATurn(targets) && !BreakTheWay(targets))
+            {
+                Step(15);
+            }
+            else if (frame == before)
             {
                 Step(15);
             }
         }
         return Finished;
+    }
+
+    /// <summary>A tutorial board over the chapter is read and tapped away, as a player would.</summary>
+    private bool DismissTutorialBoard()
+    {
+        var board = driver.Engine.FindBehaviour<GuideDialogView>();
+        if (board == null || board.IsFinished || board.Node.Find("blank") is not { } blank)
+        {
+            return false;
+        }
+        Note("a tutorial board: tapped away");
+        driver.ClickNode(blank.PathFromRoot());
+        Step();
+        return true;
     }
 
     /// <summary>Leaves through the result screen's button (win or lose), which settles the chapter.</summary>
@@ -206,7 +233,7 @@ public sealed class ChapterAutoplayer(TestDriver driver)
         for (var x = left; x <= right; x += 0.1f)
         {
             var cost = MathF.Abs(x - from);
-            if (cost >= bestCost || badStands.Contains((target.Node, (int)MathF.Round(x * 10))) || !StandSafe(x) || !PathSafe(from, x))
+            if (cost >= bestCost || badStands.Contains((target.Node, (int)MathF.Round(x * 10))) || !StandSafe(x) || !PathSafe(from, x) || Barred(from, x))
             {
                 continue;
             }
@@ -343,7 +370,7 @@ public sealed class ChapterAutoplayer(TestDriver driver)
     private List<Rect> Obstacles()
     {
         var list = new List<Rect>();
-        foreach (var tag in new[] { "Floor", "Wall" })
+        foreach (var tag in new[] { "Floor", "Wall", "Obstacle" })
         {
             foreach (var node in driver.Engine.FindAllWithTag(tag))
             {

@@ -1,3 +1,4 @@
+using Ardelle.Platform.UI;
 using com.quorvane.ardelle;
 using com.quorvane.ardelle.domain;
 using com.quorvane.ardelle.util;
@@ -24,6 +25,9 @@ public class BootFailureTests
         { "{ \"ITEM\": { \"data\": [ { \"id\": \"not a number\" } ] } }", Main.BOOT_ERROR_FALLBACK },
         { "this is not json", Main.BOOT_ERROR_FALLBACK },
         { "", Main.BOOT_ERROR_FALLBACK },
+        // data that parses but cannot run the menus stops here, not with a trace on the home view
+        { "{}", Main.BOOT_ERROR_FALLBACK },
+        { "{ \"ITEM\": { \"data\": [ { \"id\": 2, \"type\": \"DIAMOND\" } ] } }", Main.BOOT_ERROR_FALLBACK },
     };
 
     [Theory]
@@ -50,5 +54,9 @@ public class BootFailureTests
         Assert.Empty(DbUtil.FindAll<Account>());
         Assert.Empty(DbUtil.FindAll<User>());
         Assert.Contains(game.Log.Errors, l => l.StartsWith("boot failed: ", StringComparison.Ordinal));
+        Assert.DoesNotContain(game.Log.Errors, l => l.Contains("   at ", StringComparison.Ordinal));
+        Assert.Equal(1, game.Engine.FaultCount);
+        // no raw message keys on the screen
+        Assert.DoesNotContain(game.Main.loadingScreen!.GetBehavioursInChildren<UiText>(), t => t.Text.StartsWith("menu.", StringComparison.Ordinal));
     }
 }

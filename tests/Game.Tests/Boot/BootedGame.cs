@@ -39,7 +39,9 @@ public sealed class BootedGame : IDisposable
         }
         Log = new MemoryLogSink();
         Engine = new Engine(resources, new AppStorage(Directory), Log);
-        Options = options ?? new GameOptions();
+        // test games draw from seed 0 unless a test asks for another
+        options ??= new GameOptions();
+        Options = options with { Seed = options.Seed ?? 0 };
         GameSetup.Configure(Engine, Options);
         Engine.Templates.RegisterAssembly(typeof(BootedGame).Assembly);
         foreach (var scene in new[] { GameConstant.Scene.View, GameConstant.Scene.Stage, GameConstant.Scene.Chapter })
@@ -71,6 +73,8 @@ public sealed class BootedGame : IDisposable
 
     public void Dispose()
     {
+        // the boot object's behaviours let go of their listeners through this engine's own context
+        GameContext.Of(Engine)?.MakeCurrent();
         Engine.Shutdown();
         GameContext.Of(Engine)?.Dispose();
         if (ownsDirectory)

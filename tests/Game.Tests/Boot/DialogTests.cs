@@ -29,10 +29,14 @@ public sealed class DialogTests : IDisposable
     }
 
     [Fact]
-    public void A_placeholder_without_its_argument_is_an_error_for_the_caller()
+    public void A_message_with_broken_placeholders_is_shown_as_it_stands_with_one_line_in_the_log()
     {
-        Assert.Throws<FormatException>(() => Main.PopMessage("message_item_already_have"));
-        Assert.Throws<FormatException>(() => Main.PopConfirm("alert.tip.buyConfirm", () => { }, Array.Empty<object>()));
+        Main.PopMessage("message_item_already_have");
+        Assert.Equal("You already have {0}.", Main.messageBox!.message!.Text);
+        Main.PopConfirm("alert.tip.buyConfirm", () => { }, Array.Empty<object>());
+        Main.PopMessage("no.such.key {x", 1);
+        Assert.Equal("no.such.key {x", Main.messageBox!.message!.Text);
+        Assert.Contains(game.Log.Errors, l => l == "message \"alert.tip.buyConfirm\" has broken placeholders: Buy {0}?");
     }
 
     [Fact]

@@ -22,7 +22,8 @@ public sealed class LocalizeTests : IDisposable
 
     [Theory]
     [InlineData("menu.shop", true, "Shop")]
-    [InlineData("menu.nothing", true, "menu.nothing")]
+    // no message for the key (on a boot whose messages failed, too): the caption keeps its own text
+    [InlineData("menu.nothing", true, "template")]
     [InlineData("menu.shop", false, "template")]
     public void A_caption_shows_the_message_of_its_key_once_its_label_is_set(string key, bool linked, string shown)
     {

@@ -139,7 +139,8 @@ public class ChapterRulesTests
         Remove(scene, End.Dying, End.Dying);
 
         Assert.Equal(box, Assert.Single(scene.Results)!.boxRewardAmount);
-        Assert.Equal(box, scene.Chapter.extraRewardAmount());
+        // settled as decided: two hits at 5 and the box
+        Assert.Equal(10 + box, DbUtil.userItemDao.LoadGold().amount);
     }
 
     [Fact]

@@ -34,7 +34,7 @@ public sealed class ChapterScene : IDisposable
         Engine = new Engine(ResourceStore.Default(), new AppStorage(directory), new MemoryLogSink());
         Audio = new RecordingAudioBackend(Engine);
         Engine.SetService<IAudioBackend>(Audio);
-        GameSetup.Configure(Engine, new GameOptions());
+        GameSetup.Configure(Engine, new GameOptions { Seed = 0 });
         Engine.Templates.RegisterAssembly(typeof(ChapterScene).Assembly);
         LogCapture.Start();
         Main.Prepare(Engine);

@@ -11,7 +11,7 @@ public class PrefabManagerTests : IDisposable
 
     public PrefabManagerTests()
     {
-        GameSetup.Configure(engine, new GameOptions());
+        GameSetup.Configure(engine, new GameOptions { Seed = 0 });
         engine.Templates.Define("test/marker", """{ "name": "marker", "position": [1, 2, 0], "rotation": [0, 0, 30] }""");
     }
 

@@ -33,6 +33,7 @@ public class ChapterCatalogueTests
     {
         // bird index by position in the string; '?' is a random facing
         { 1, "?RRRRC?" },
+        { 2, "?RLRR??" },
         { 3, "??RCRCR" },
         { 8, "RC?CLLL??" },
     };

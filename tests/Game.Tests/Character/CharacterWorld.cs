@@ -25,7 +25,7 @@ public sealed class CharacterWorld : IDisposable
     {
         Engine = new Engine(ResourceStore.Default(), new AppStorage(db.Directory), new MemoryLogSink());
         db.Context.AttachTo(Engine);
-        GameSetup.Configure(Engine, new GameOptions());
+        GameSetup.Configure(Engine, new GameOptions { Seed = 0 });
         Driver = new TestDriver(Engine);
         Floor = AddFloor("floor", new Vector2(0f, -0.5f), new Vector2(60f, 1f));
         Node = Engine.Templates.Instantiate("character/character");

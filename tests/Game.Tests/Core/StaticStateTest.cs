@@ -1,8 +1,5 @@
 using com.quorvane.ardelle;
 
-// The game keeps process-wide state in static facades; tests that run at the same time would see each other's.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
-
 namespace Ardelle.Game.Tests.Core;
 
 /// <summary>Base of tests that use the game's static facades without an engine: each test has a game context of its own.</summary>

@@ -161,7 +161,9 @@ public sealed class BirdFleeDieTests : IDisposable
         Assert.IsType<Idling>(State(bird));
 
         Assert.True(world.Driver.Until(() => State(bird) is Escaping, 60));
-        Assert.True(shot.Position.X > 3 + 1.3f);
+        // the ears (radius 1.4, 0.35 above the perch) and the shot (0.1) part where their centres are 1.5 apart
+        var leaves = 3 + MathF.Sqrt((1.5f * 1.5f) - (1.05f * 1.05f));
+        Assert.True(shot.Position.X > leaves, $"escaped with the shot at {shot.Position.X}, still in the ears");
     }
 
     [Fact]

@@ -19,6 +19,7 @@ public class DaoTests : IDisposable
             new() { id = 103, type = "EQUIP", extra = "{\"bullet\":\"electrocBullet\",\"character_skin\":\"3\",\"show_gun_guide_line\":\"true\"}" },
             new() { id = 104, type = "EQUIP", extra = "{\"bullet\":\"../secret\",\"show_gun_guide_line\":\"TRUE\"}" },
             new() { id = 201, type = "PET", icon = "dog" },
+            new() { id = 105, type = "EQUIP", extra = "{\"character_skin\": 3" },
         });
     }
 
@@ -40,7 +41,7 @@ public class DaoTests : IDisposable
     }
 
     [Fact]
-    public void One_tampered_row_empties_the_whole_validated_query()
+    public void A_tampered_row_is_moved_to_quarantine_and_the_query_answers_from_the_valid_rows()
     {
         var rifle = Own("EQUIP", 101);
         var dog = Own("PET", 201);
@@ -49,12 +50,57 @@ public class DaoTests : IDisposable
 
         TempDatabase.Tamper("update UserItem set amount = 99 where id = ?", dog.id);
 
-        Assert.Empty(DbUtil.userItemDao.ListCanShow());
+        Assert.Equal([3, 1], DbUtil.userItemDao.ListCanShow().Select(u => u.id));
         Assert.Null(DbUtil.userItemDao.LoadByItemId(201));
         Assert.Equal(rifle.id, DbUtil.userItemDao.LoadByItemId(101)!.id);
-        Assert.Equal(99, DbUtil.userItemDao.getById(dog.id)!.amount);
+        Assert.Null(DbUtil.userItemDao.getById(dog.id));
+        var kept = Assert.Single(Quarantine.List(DbUtil.conn, "UserItem"));
+        Assert.Equal(dog.id.ToString(System.Globalization.CultureInfo.InvariantCulture), kept.rowKey);
+        Assert.Contains("\"amount\":99", kept.content, StringComparison.Ordinal);
+        Assert.Equal(dog.checkSum, kept.checkSum);
         Assert.Contains(LogCapture.Errors, line => line.StartsWith(
-            "the check sum of cach object com.quorvane.ardelle.domain.UserItem does not match,excepted<", StringComparison.Ordinal));
+            "the check sum of cach object com.quorvane.ardelle.domain.UserItem does not match,excepted<" + dog.checkSum + ">", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_log_never_shows_the_checksum_a_forger_would_need()
+    {
+        var gold = DbUtil.userItemDao.LoadGold();
+        TempDatabase.Tamper("update UserItem set amount = 777777 where id = ?", gold.id);
+        var forged = new UserItem { userId = gold.userId, type = gold.type, itemId = gold.itemId, amount = 777777 }.generateCheckSum();
+
+        DbUtil.userItemDao.LoadGold();
+
+        Assert.NotEmpty(LogCapture.Errors);
+        Assert.DoesNotContain(LogCapture.Errors.Concat(LogCapture.Infos), line => line.Contains(forged, StringComparison.OrdinalIgnoreCase));
+    }
+
+    [Fact]
+    public void A_corrupt_gold_row_with_another_id_leaves_the_valid_gold_alone()
+    {
+        var gold = DbUtil.userItemDao.LoadGold();
+        gold.amount = 300;
+        DbUtil.Update(gold);
+        TempDatabase.Tamper("insert into UserItem (id, userId, type, itemId, amount, checkSum) values (7, 0, 'GOLD', 1, 5, 'bad')");
+
+        Assert.Equal(300, DbUtil.userItemDao.LoadGold().amount);
+        DbUtil.userChapterRecordDao.Finish(1, 20, 2, 0, true);
+        Assert.Equal(320, DbUtil.userItemDao.LoadGold().amount);
+        Assert.Equal(320, DbUtil.conn.ExecuteScalar<int>("select amount from UserItem where id = 0"));
+    }
+
+    [Fact]
+    public void A_tampered_highest_win_falls_back_to_the_next_win_instead_of_locking_the_map()
+    {
+        DbUtil.AddList(new List<ChapterConfig> { new() { id = 0 }, new() { id = 1 }, new() { id = 2 }, new() { id = 3 } });
+        var dao = DbUtil.userChapterRecordDao;
+        dao.Finish(0, 0, 1, 0, true);
+        dao.Finish(1, 0, 1, 0, true);
+        dao.Finish(2, 0, 1, 0, true);
+        TempDatabase.Tamper("update UserChapterRecord set checkSum = 'x' where chapterId = 2");
+
+        Assert.Equal(1, dao.LoadLastPassedChapterId());
+        Assert.Equal([true, true, false], new long[] { 1, 2, 3 }.Select(dao.CheckChapterLimit));
     }
 
     [Fact]
@@ -74,13 +120,14 @@ public class DaoTests : IDisposable
     }
 
     [Fact]
-    public void The_default_record_is_the_valid_one_with_the_smallest_id_and_none_once_any_row_is_tampered()
+    public void The_default_record_is_the_valid_one_with_the_smallest_id()
     {
         DbUtil.Save(new User { id = 5, name = "other" });
         Assert.Equal(0, DbUtil.userDao.GetDefault()!.id);
 
-        TempDatabase.Tamper("update User set status = 'BANNED' where id = 5");
-        Assert.Null(DbUtil.userDao.GetDefault());
+        TempDatabase.Tamper("update User set status = 'BANNED' where id = 0");
+        Assert.Equal(5, DbUtil.userDao.GetDefault()!.id);
+        Assert.Single(Quarantine.List(DbUtil.conn, "User"));
     }
 
     [Fact]
@@ -97,7 +144,25 @@ public class DaoTests : IDisposable
         var fresh = DbUtil.userItemDao.LoadGold();
         Assert.Equal((0, 0), (fresh.id, fresh.amount));
         Assert.Equal(0, DbUtil.conn.ExecuteScalar<int>("select amount from UserItem where id = 0"));
+        Assert.Contains("\"amount\":100000", Assert.Single(Quarantine.List(DbUtil.conn, "UserItem")).content, StringComparison.Ordinal);
         Assert.Null(DbUtil.userItemDao.LoadDiamond());
+    }
+
+    [Theory]
+    [InlineData(2147483600, 100, int.MaxValue)]
+    [InlineData(int.MaxValue, int.MaxValue, int.MaxValue)]
+    [InlineData(10, -25, 0)]
+    [InlineData(10, int.MinValue, 0)]
+    [InlineData(40, 2, 42)]
+    public void Amounts_saturate_instead_of_wrapping(int amount, int delta, int expected)
+    {
+        var gold = DbUtil.userItemDao.LoadGold();
+        gold.amount = amount;
+        DbUtil.Update(gold);
+
+        DbUtil.userChapterRecordDao.Finish(1, delta, 0, 0, false);
+
+        Assert.Equal(expected, DbUtil.userItemDao.LoadGold().amount);
     }
 
     [Theory]
@@ -218,6 +283,15 @@ public class DaoTests : IDisposable
         // Equipped ids name UserItem rows, not items: a missing row ends the chain.
         DbUtil.Save(new UserExt { id = 0, weponId = 999 });
         Assert.Equal(("1", false, "wepon/bullet"), (ext.GetCharacterSkin(), ext.IsShowGunGuideLine(), ext.GetBulletType()));
+    }
+
+    [Fact]
+    public void A_malformed_extra_reads_as_no_attributes_with_one_line_naming_the_item()
+    {
+        Equip(Own("EQUIP", 105));
+        var ext = DbUtil.userExtDao;
+        Assert.Equal(("1", false, "wepon/bullet"), (ext.GetCharacterSkin(), ext.IsShowGunGuideLine(), ext.GetBulletType()));
+        Assert.Contains(LogCapture.Errors, line => line.StartsWith("item 105: extra is not a JSON object of texts", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -56,4 +56,32 @@ public class DatabaseFileTests : IDisposable
         Assert.Single(DbUtil.FindAll<UserItem>());
         Assert.Empty(Directory.GetFiles(db.Directory, "*.corrupt-*"));
     }
+
+    [Theory]
+    [InlineData("drop table UserItem ;; create table UserItem (id integer, userId bigint, type varchar(140), itemId bigint, amount integer, checkSum varchar(140))", "lost its key")]
+    [InlineData("create trigger keep before update on UserItem begin select raise(abort, 'no'); end", "trigger \"keep\"")]
+    [InlineData("create view UserGuideView as select * from UserGuide", "view \"UserGuideView\"")]
+    // a required column with a default is harmless: only the one without stops inserts
+    [InlineData("alter table UserChapterRecord add column stars integer not null default 0 ;; drop table UserExt ;; "
+        + "create table UserExt (id bigint primary key not null, weponId bigint, petId bigint, checkSum varchar(140), note text not null)", "required column note")]
+    public void Damage_the_integrity_check_misses_is_moved_aside_like_a_corrupt_file(string damage, string reason)
+    {
+        DbUtil.InitDb(null);
+        DbUtil.Add(new UserItem { type = "GOLD", amount = 3 });
+        foreach (var statement in damage.Split(" ;; "))
+        {
+            DbUtil.conn.Execute(statement);
+        }
+        DbUtil.Close();
+        var damaged = File.ReadAllBytes(db.DbPath);
+
+        db.Open();
+        DbUtil.InitDb(null);
+        DbUtil.Add(new UserItem { type = "GOLD", amount = 4 });
+
+        var aside = Assert.Single(Directory.GetFiles(db.Directory, "ardelle.db.corrupt-*"));
+        Assert.Equal(damaged, File.ReadAllBytes(aside));
+        Assert.Contains(LogCapture.Errors, line => line.Contains(reason, StringComparison.Ordinal) && line.Contains(aside, StringComparison.Ordinal));
+        Assert.Equal(4, Assert.Single(DbUtil.FindAll<UserItem>()).amount);
+    }
 }

@@ -109,4 +109,45 @@ public class StaticDataLoaderTests : IDisposable
         Assert.Equal(typeof(ChapterConfig), StaticDataType.CHAPTER_CONFIG.domainType);
         Assert.Throws<InvalidDataException>(() => StaticDataType.Parse("item"));
     }
+
+    [Fact]
+    public void A_start_with_the_installed_data_already_stored_writes_nothing()
+    {
+        StaticDataLoader.Init("{" + Items + "," + Guides + "}");
+        var changes = DbUtil.conn.ExecuteScalar<int>("select total_changes()");
+
+        StaticDataLoader.Init("{" + Items + "," + Guides + "}");
+        Assert.Equal(changes, DbUtil.conn.ExecuteScalar<int>("select total_changes()"));
+
+        // a tampered static row is not "stored": the next start restores it
+        TempDatabase.Tamper("update Item set icon = 'x' where id = 1");
+        StaticDataLoader.Init("{" + Items + "," + Guides + "}");
+        Assert.Equal("gold", DbUtil.itemDao.LoadGoldItem()!.icon);
+    }
+
+    [Fact]
+    public void A_full_disk_keeps_the_stored_data_and_says_so()
+    {
+        StaticDataLoader.Init("{" + Items + "}");
+        var pages = DbUtil.conn.ExecuteScalar<int>("pragma page_count");
+        DbUtil.conn.ExecuteScalar<int>("pragma max_page_count = " + pages);
+        var many = string.Join(",", Enumerable.Range(10, 400).Select(id => "{\"id\":" + id + ",\"type\":\"PET\",\"description\":\"" + new string('x', 200) + "\"}"));
+
+        StaticDataLoader.Init("{\"ITEM\":{\"version\":{\"type\":\"ITEM\",\"version\":3},\"data\":[" + many + "]}}");
+
+        Assert.Contains("not enough disk space to refresh the static data ITEM; starting on the stored data", LogCapture.Errors);
+        Assert.Equal([1L, 2L], DbUtil.FindAll<Item>().Select(i => i.id));
+        Assert.Equal(2, Versions("ITEM"));
+        Assert.Equal("ok", DbUtil.conn.ExecuteScalar<string>("pragma integrity_check"));
+    }
+
+    [Theory]
+    [InlineData("{\"ITEM\":{\"data\":[{\"id\":1},{\"id\":\"six\"}]}}", "staticData.json, ITEM row 1: ")]
+    [InlineData("{\"ITEM\":{\"data\":5}}", "staticData.json, ITEM: ")]
+    [InlineData("{\"ITEM\":", "staticData.json is not valid JSON")]
+    public void Content_errors_name_the_file_and_the_row(string text, string start)
+    {
+        var error = Assert.Throws<InvalidDataException>(() => StaticDataLoader.Init(text));
+        Assert.StartsWith(start, error.Message, StringComparison.Ordinal);
+    }
 }

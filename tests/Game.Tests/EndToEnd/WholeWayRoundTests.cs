@@ -58,7 +58,7 @@ public sealed class WholeWayRoundTests(ITestOutputHelper output) : IDisposable
         File.WriteAllText(Path.Combine(directory, "settings.json"), "{ \"locale\": \"en\" }");
         log = new MemoryLogSink();
         engine = new Engine(ResourceStore.Default(), new AppStorage(directory), log);
-        var options = new GameOptions();
+        var options = new GameOptions { Seed = 0 };
         GameSetup.Configure(engine, options);
         driver = new TestDriver(engine);
         GameSetup.Start(engine, options);
@@ -100,6 +100,18 @@ public sealed class WholeWayRoundTests(ITestOutputHelper output) : IDisposable
         return player;
     }
 
+    /// <summary>Taps the tutorial boards away, one after the other, as a new player does.</summary>
+    private void TapAwayBoards(int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            GuideDialogView? board = null;
+            Assert.True(Until(() => (board = Engine.FindBehaviour<GuideDialogView>()) is { IsFinished: false }), "no tutorial board came up");
+            Driver.Frames(2);
+            Tap(board!.Node.Find("blank")!);
+        }
+    }
+
     private int Gold => DbUtil.userItemDao.LoadGold().amount;
 
     [Fact]
@@ -116,14 +128,21 @@ public sealed class WholeWayRoundTests(ITestOutputHelper output) : IDisposable
         Assert.True(Until(() => Engine.Scenes.ActiveSceneName == GameConstant.Scene.View), "the boot did not reach the home view");
         Assert.Equal(1f, main.slider!.Value);
 
-        // home: the forest opens its map, where only the tutorial chapter is open
+        // home: the two tutorial boards, then the forest opens its map, where only the tutorial chapter is open
+        TapAwayBoards(2);
         OpenForest();
         var map = OpenedMap();
         Assert.Equal([0L], map.Selectors.Where(s => DbUtil.userChapterRecordDao.CheckChapterLimit(s.ChapterId())).Select(s => s.ChapterId()));
-        Tap(CONTENT + "/chapterMap_0/Selector (2)/chapterSelector_1");
-        Assert.Contains(log!.Errors, l => l.Contains("chapter 1 is limited!"));
-        Assert.Equal(GameConstant.Scene.Stage, Engine.Scenes.ActiveSceneName);
+        Assert.True(Until(() => Engine.FindBehaviour<GuideStageView>() != null), "the map's tutorial did not show");
         Tap(CONTENT + "/chapterMap_0/Selector (1)/chapterSelector_0");
+
+        // the tutorial chapter teaches the stick and the gun first
+        Assert.True(Until(() => Engine.FindBehaviour<GuideMoveView>() != null), "the stick's tutorial did not show");
+        Driver.Frames(2);
+        Driver.DragNode(GuideMoveView.JOYSTICK_PATH, new Vector2(50, 0));
+        Assert.True(Until(() => Engine.FindBehaviour<GuideAttackView>() != null), "the gun's tutorial did not show");
+        Driver.Frames(2);
+        Driver.DragNode(GuideAttackView.GUN_CIRCLE_PATH, new Vector2(-30, 40));
 
         // the tutorial chapter, played and won, left through its result screen
         var birds = 0;
@@ -134,8 +153,13 @@ public sealed class WholeWayRoundTests(ITestOutputHelper output) : IDisposable
         var afterTutorial = (birds * config0.rewardAmount) + config0.bulletAmount + config0.bombAmount;
         Assert.Equal(afterTutorial, Gold);
 
-        // back on the map: chapter 1 is open, and the line to it is drawn dot by dot
+        // back on the map: chapter 1 is open, the one after it locked, and the line to it is drawn dot by dot
         map = OpenedMap();
+        Tap(CONTENT + "/chapterMap_0/Selector (3)/chapterSelector_2");
+        Assert.Contains(log!.Errors, l => l.Contains("chapter 2 is limited!"));
+        // a refusal by the rules is play, not a failure of the program: the exit code stays 0
+        Assert.Equal(0, Engine.FaultCount);
+        Assert.Equal(GameConstant.Scene.Stage, Engine.Scenes.ActiveSceneName);
         var next = map.Selectors[1];
         Assert.True(DbUtil.userChapterRecordDao.CheckChapterLimit(1));
         Assert.Equal(map.passMark, map.Selectors[0].markImage!.Sprite);

@@ -21,7 +21,7 @@ public sealed class MenuFixture : IDisposable
     {
         directory = Path.Combine(Path.GetTempPath(), "ardelle-menus-" + Guid.NewGuid().ToString("N"));
         Engine = new Engine(ResourceStore.Default(), new AppStorage(directory), new MemoryLogSink());
-        GameSetup.Configure(Engine, new GameOptions());
+        GameSetup.Configure(Engine, new GameOptions { Seed = 0 });
         LogCapture.Start();
         Main.Prepare(Engine);
         foreach (var scene in standIns)

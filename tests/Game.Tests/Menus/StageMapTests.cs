@@ -210,7 +210,7 @@ public sealed class StageMapTests : IDisposable
     [Fact]
     public void AnOpenChapterWithoutALevelYetSaysSoAndStays()
     {
-        menu.Chapters(9);
+        menu.Chapters(9, i => i == 2 ? "notBuiltYet" : "chapter" + i);
         menu.Pass(0, 1);
         Open();
         menu.Driver.ClickNode(CONTENT + "/chapterMap_0/Selector (3)/chapterSelector_2");

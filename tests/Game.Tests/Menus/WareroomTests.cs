@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ardelle.Game.Tests.Data;
 using Ardelle.Platform.Testing;
 using Ardelle.Platform.UI;
 using com.quorvane.ardelle.cell;
@@ -175,5 +176,20 @@ public sealed class WareroomTests : IDisposable
         menu.Driver.Frames(1);
         EventManager.Trigger(GameConstant.Event.SWITCH_EQUIP_OR_PET);
         Assert.Equal(1, switches);
+    }
+
+    [Fact]
+    public void A_weapon_naming_a_skin_the_rig_lacks_is_worn_with_the_default_skin()
+    {
+        var eagle = Own(EAGLE);
+        TempDatabase.Tamper("update Item set extra = ? where id = ?", "{\"character_skin\":\"99\"}", EAGLE);
+        var item = DbUtil.itemDao.getById(EAGLE)!;
+        DbUtil.Save(item);
+        DbUtil.Save(new UserExt { id = 0, weponId = eagle.id });
+
+        Open();
+
+        Assert.Equal("1", Skin);
+        Assert.Contains(LogCapture.Errors, l => l.StartsWith("skin \"99\" of the equipped weapon is not in the character's rig", StringComparison.Ordinal));
     }
 }

@@ -25,7 +25,7 @@ public sealed class ObstacleTests : IDisposable
     [Fact]
     public void A_blast_crumbles_the_wall_at_once_and_leaves_its_rubble_when_the_dust_settles()
     {
-        var group = world.Engine.Templates.Instantiate("props/rockWall");
+        var group = world.Engine.Templates.Instantiate("kit/rockWall");
         group.Position = new Vector3(4, -3, 0);
         var wall = group.Find("wall")!;
         var obstacle = wall.GetBehaviour<Obstacle4Chapter2>()!;
@@ -48,7 +48,7 @@ public sealed class ObstacleTests : IDisposable
     [Fact]
     public void Bullets_stop_at_the_wall_without_breaking_it()
     {
-        var group = world.Engine.Templates.Instantiate("props/rockWall");
+        var group = world.Engine.Templates.Instantiate("kit/rockWall");
         group.Position = new Vector3(4, -3, 0);
         world.Driver.Frames(2);
         var bullet = PrefabManager.GenerateObject(PrefabManager.BULLET);

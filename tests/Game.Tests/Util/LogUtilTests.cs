@@ -4,6 +4,8 @@ using com.quorvane.ardelle.util;
 
 namespace Ardelle.Game.Tests.Util;
 
+// swaps the console's writers, which every test shares
+[Collection(ProcessWide.Name)]
 public sealed class LogUtilTests : StaticStateTest
 {
     public static TheoryData<Action<object?>, int, bool> Operations => new()

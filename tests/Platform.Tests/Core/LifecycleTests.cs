@@ -96,5 +96,8 @@ public class LifecycleTests
         p.OnUpdate = _ => throw new InvalidOperationException("boom");
         new TestDriver(engine).Frames(2);
         Assert.Equal(2, sink.Errors.Count(e => e.Contains("boom")));
+        // only caught exceptions are faults (the exit code's rule); a plain error line is not
+        engine.Log.Error("a row was refused");
+        Assert.Equal(2, engine.FaultCount);
     }
 }

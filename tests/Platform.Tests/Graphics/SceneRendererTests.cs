@@ -36,6 +36,21 @@ public class SceneRendererTests
     private RenderStats Frame() => renderer.Render(engine, context);
 
     [Fact]
+    public void UnknownSortingLayersGoBehindTheKnownOnesInFirstUseOrderPerRenderer()
+    {
+        var first = new SortingLayers();
+        var second = new SortingLayers();
+        Assert.Equal(0, first.IndexOf("Background"));
+        Assert.Equal(3, first.IndexOf(null));
+        Assert.Equal(SortingLayers.Known.Count, first.IndexOf("zeta"));
+        Assert.Equal(SortingLayers.Known.Count + 1, first.IndexOf("alpha"));
+        Assert.Equal(SortingLayers.Known.Count, first.IndexOf("zeta"));
+
+        // another renderer's first use is its own
+        Assert.Equal(SortingLayers.Known.Count, second.IndexOf("alpha"));
+    }
+
+    [Fact]
     public void SortsByLayerThenOrderThenTreeOrderAndDrawsTheScreenAfter()
     {
         Camera(new Vector3(0, 0, -10));

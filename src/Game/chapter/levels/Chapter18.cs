@@ -3,11 +3,5 @@ namespace com.quorvane.ardelle.hang.chapter;
 /// <summary>The last forest level: every bird watching where chance turns it.</summary>
 public class Chapter18 : Chapter
 {
-    public override void initChapter()
-    {
-        foreach (var anchor in birdTransforms)
-        {
-            Perching.PerchBird(anchor, unitScale: true, speedByScale: true).LookAtRandom();
-        }
-    }
+    public override void initChapter() => PerchBirds();
 }

@@ -1,5 +1,4 @@
 using Ardelle.Platform.Scene;
-using com.quorvane.ardelle.conf;
 using com.quorvane.ardelle.manager;
 
 namespace com.quorvane.ardelle.hang.chapter;
@@ -22,22 +21,5 @@ public class Chapter5 : Chapter
         _initBird();
     }
 
-    private void _initBird()
-    {
-        for (var i = 0; i < birdTransforms.Count; i++)
-        {
-            var anchor = birdTransforms[i];
-            var perches = Perching.Subtree(anchor);
-            var bird = Perching.PerchBird(anchor);
-            bird.idlingTransforms = perches;
-            if (i is 2 or 3)
-            {
-                bird.LookAt(GameConstant.BirdToward.RIGHT);
-            }
-            else
-            {
-                bird.LookAtRandom();
-            }
-        }
-    }
+    private void _initBird() => PerchBirds();
 }

@@ -23,25 +23,7 @@ public class Chapter6 : Chapter
 
     public override void initChapter()
     {
-        for (var i = 0; i < birdTransforms.Count; i++)
-        {
-            var bird = Perching.PerchBird(birdTransforms[i]);
-            switch (i)
-            {
-                case >= 1 and <= 3 or 10 or 11:
-                    bird.LookAt(GameConstant.BirdToward.RIGHT);
-                    break;
-                case 4 or 6 or 7 or 9:
-                    bird.LookAt(GameConstant.BirdToward.CENTER);
-                    break;
-                case 5 or 8:
-                    bird.LookAt(GameConstant.BirdToward.LEFT);
-                    break;
-                default:
-                    bird.LookAtRandom();
-                    break;
-            }
-        }
+        PerchBirds();
         StartRoutine(_startMove(), nameof(_startMove));
     }
 

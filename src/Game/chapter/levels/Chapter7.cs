@@ -1,7 +1,5 @@
-using System.Collections;
 using System.Numerics;
-using Ardelle.Platform.Routines;
-using Ardelle.Platform.Scene;
+using com.quorvane.ardelle.model;
 using com.quorvane.ardelle.state.bird;
 
 namespace com.quorvane.ardelle.hang.chapter;
@@ -9,22 +7,17 @@ namespace com.quorvane.ardelle.hang.chapter;
 /// <summary>Birds weaving over the stream: the first eight fly a wave across the whole level, the rest sit.</summary>
 public class Chapter7 : Chapter
 {
-    public override void initChapter() => StartRoutine(xx(), nameof(xx));
+    public override void initChapter() => PerchBirds(_patrol);
 
-    private IEnumerator xx()
+    /// <summary>A frame after each bird: the first four head along the wave towards larger x, the next four back.</summary>
+    private void _patrol(int i, Bird bird)
     {
-        for (var i = 0; i < birdTransforms.Count; i++)
+        if (i > 7 || bird.stateMachine == null)
         {
-            var anchor = birdTransforms[i];
-            var bird = Perching.PerchBird(anchor);
-            yield return WaitFrame.Instance;
-            if (i > 7 || bird.stateMachine == null || !SceneNode.IsAlive(bird.Node))
-            {
-                continue;
-            }
-            var route = _generateHorizontalFlyRoute(anchor.Position.Y);
-            bird.stateMachine.Change(new Flying(bird.stateMachine, route, true, i <= 3));
+            return;
         }
+        var route = _generateHorizontalFlyRoute(birdTransforms[i].Position.Y);
+        bird.stateMachine.Change(new Flying(bird.stateMachine, route, true, i <= 3));
     }
 
     /// <summary>A wave of 55 points from x -13.5 to 13.5 about the height y0.</summary>

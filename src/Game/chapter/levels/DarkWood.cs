@@ -19,8 +19,6 @@ public abstract class DarkWood : Chapter
 
     private bool listening;
 
-    protected abstract bool unitScale { get; }
-
     public override void initChapter()
     {
         var manager = GameManager.instance;
@@ -29,11 +27,9 @@ public abstract class DarkWood : Chapter
             characterLight.SetParent(manager.character.Node, worldPositionStays: false);
             characterLight.LocalPosition = new System.Numerics.Vector3(0, 0, -1);
         }
-        foreach (var anchor in birdTransforms)
+        for (var i = 0; i < birdTransforms.Count; i++)
         {
-            var bird = Perching.PerchBird(anchor, unitScale);
-            bird.LookAtRandom();
-            birds.Add(bird);
+            birds.Add(PerchBird(i));
         }
         EventManager.Register(GameConstant.Event.OBSTACLE_DESTROY, _allBirdFly);
         listening = true;

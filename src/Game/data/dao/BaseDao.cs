@@ -4,7 +4,7 @@ using SQLite;
 
 namespace com.quorvane.ardelle.dao;
 
-/// <summary>Queries of one record type; validated reads drop the whole result when any row was tampered with.</summary>
+/// <summary>Queries of one record type; validated reads answer from the valid rows and move tampered ones aside.</summary>
 public abstract class BaseDao<T>
     where T : new()
 {
@@ -34,10 +34,22 @@ public abstract class BaseDao<T>
         return conn.Find<T>(id);
     }
 
+    /// <summary>
+    /// The rows of the query that pass validation. A row whose checksum fails is logged and moved to the
+    /// quarantine table, and the query runs again, so a "limit 1" query still finds the next valid row.
+    /// </summary>
     public List<T> queryCachObject(string query, params object?[] args)
     {
-        var rows = conn.Query<T>(query, args);
-        return validate(rows) ? rows : new List<T>();
+        while (true)
+        {
+            var rows = conn.Query<T>(query, args);
+            var valid = rows.Where(r => validateCachObject(r)).ToList();
+            var tampered = rows.Where(r => r is CachObject && !valid.Contains(r)).ToList();
+            if (tampered.Count == 0 || !Quarantine.MoveAll(conn, tampered.Cast<object>()))
+            {
+                return valid;
+            }
+        }
     }
 
     public List<T> queryCachObjectWithoutValidate(string query, params object?[] args)
@@ -71,25 +83,15 @@ public abstract class BaseDao<T>
         {
             return true;
         }
+        // the fresh checksum is never shown: it would let anyone forge a row
         LogUtil.Error(string.Format(
-            "the check sum of cach object {0} does not match,excepted<{1}> but <{2}>", record, record.checkSum, fresh));
+            "the check sum of cach object {0} does not match,excepted<{1}>", record, record.checkSum));
         return false;
     }
 
     public bool validate(List<T>? objects)
     {
-        if (objects == null)
-        {
-            return true;
-        }
-        foreach (var o in objects)
-        {
-            if (!validateCachObject(o))
-            {
-                return false;
-            }
-        }
-        return true;
+        return objects == null || objects.All(o => validateCachObject(o));
     }
 
     public virtual List<T> ListAll()

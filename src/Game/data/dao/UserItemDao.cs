@@ -11,7 +11,10 @@ public class UserItemDao : BaseDao<UserItem>
     {
     }
 
-    /// <summary>The player's gold; a fresh row with amount 0 under id 0 when there is none (or it was tampered with).</summary>
+    /// <summary>
+    /// The player's gold; a fresh row with amount 0 when there is none (a tampered one has been moved to
+    /// quarantine). The fresh row takes id 0 unless that id holds another row, which it never replaces.
+    /// </summary>
     public UserItem LoadGold()
     {
         var gold = getCachObject("select * from UserItem where type = ?", Item.TYPE_GOLD);
@@ -28,7 +31,14 @@ public class UserItemDao : BaseDao<UserItem>
             type = goldItem.type,
             amount = 0,
         };
-        DbUtil.Save(gold);
+        if (getById(0) == null)
+        {
+            DbUtil.Save(gold);
+        }
+        else
+        {
+            DbUtil.Add(gold);
+        }
         return gold;
     }
 

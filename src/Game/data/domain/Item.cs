@@ -46,7 +46,14 @@ public class Item : CachObject
             extraParsed = true;
             if (!string.IsNullOrEmpty(extra))
             {
-                extraAttribute = JsonSerializer.Deserialize<Dictionary<string, string>>(extra);
+                try
+                {
+                    extraAttribute = JsonSerializer.Deserialize<Dictionary<string, string>>(extra);
+                }
+                catch (JsonException e)
+                {
+                    LogUtil.Error("item " + id.ToString(CultureInfo.InvariantCulture) + ": extra is not a JSON object of texts (" + e.Message + ")");
+                }
             }
         }
         if (extraAttribute == null)

@@ -17,9 +17,15 @@ public class UserItem : CachObject
 
     public int amount { get; set; }
 
+    /// <summary>Adds in 64 bits and saturates: a reward never wraps gold round to a negative amount, nor a cost below 0.</summary>
     public void Increase(int amount)
     {
-        this.amount += amount;
+        this.amount = Saturate((long)this.amount + amount);
+    }
+
+    public static int Saturate(long amount)
+    {
+        return (int)Math.Clamp(amount, 0, int.MaxValue);
     }
 
     // The key is left out so the checksum stamped before an insert still holds once the database assigns it.

@@ -1,22 +1,36 @@
 using System.Collections;
 using System.Text.Json;
+using com.quorvane.ardelle.domain;
 using com.quorvane.ardelle.util;
+using SQLite;
 
 namespace com.quorvane.ardelle.data;
 
-/// <summary>Replaces the static tables with the content of the static data resource, kind by kind.</summary>
+/// <summary>Makes the static tables hold the content of the static data resource, kind by kind.</summary>
 public static class StaticDataLoader
 {
     /// <summary>The application text resource of the static data.</summary>
     public const string RESOURCE_NAME = "staticData";
 
+    public const string FILE_NAME = RESOURCE_NAME + ".json";
+
     /// <summary>
     /// Loads the resource text. Each kind is its own transaction: an unknown kind or an unreadable row
-    /// raises and stops the loading, and the kinds before it stay loaded.
+    /// raises and stops the loading, and the kinds before it stay loaded. A kind whose tables already
+    /// hold exactly the resource's rows is not written at all, so a start needs no free disk space.
     /// </summary>
     public static void Init(string? text)
     {
-        using var document = string.IsNullOrWhiteSpace(text) ? null : JsonDocument.Parse(text);
+        JsonDocument? document;
+        try
+        {
+            document = string.IsNullOrWhiteSpace(text) ? null : JsonDocument.Parse(text);
+        }
+        catch (JsonException e)
+        {
+            throw new InvalidDataException(FILE_NAME + " is not valid JSON: " + e.Message);
+        }
+        using var owned = document;
         var root = document?.RootElement;
         if (root is { ValueKind: not JsonValueKind.Object and not JsonValueKind.Null })
         {
@@ -30,9 +44,16 @@ public static class StaticDataLoader
         foreach (var member in map.EnumerateObject())
         {
             var dataType = StaticDataType.Parse(member.Name);
-            var data = member.Value.Deserialize<StaticData>(GameJson.Options)
-                ?? throw new InvalidDataException("static data " + member.Name + " is null");
-            _refreshData(dataType, data);
+            StaticData? data;
+            try
+            {
+                data = member.Value.Deserialize<StaticData>(GameJson.Options);
+            }
+            catch (JsonException e)
+            {
+                throw new InvalidDataException(FILE_NAME + ", " + member.Name + ": " + e.Message);
+            }
+            _refreshData(dataType, data ?? throw new InvalidDataException("static data " + member.Name + " is null"));
         }
     }
 
@@ -45,15 +66,121 @@ public static class StaticDataLoader
     {
         // Every row is read before the table is touched, so a bad row leaves the table as it was.
         var records = new ArrayList();
-        foreach (var row in data.data ?? [])
+        var rows = data.data ?? [];
+        for (var i = 0; i < rows.Count; i++)
         {
-            records.Add(row.Deserialize(dataType.domainType, GameJson.Options));
+            try
+            {
+                records.Add(rows[i].Deserialize(dataType.domainType, GameJson.Options));
+            }
+            catch (JsonException e)
+            {
+                throw new InvalidDataException(FILE_NAME + ", " + dataType.key + " row " + i + ": " + e.Message);
+            }
         }
-        DbUtil.RunInTransaction(() =>
+        if (IsStored(dataType, data.version, records))
         {
-            DbUtil.Save(data.version);
-            DbUtil.Clear(dataType.domainType);
-            DbUtil.AddList(records);
-        });
+            return;
+        }
+        try
+        {
+            // plain statements in one transaction: a nested savepoint would fail its own rollback on a full disk
+            InTransaction(conn =>
+            {
+                if (data.version != null)
+                {
+                    conn.InsertOrReplace(data.version);
+                }
+                conn.DeleteAll(conn.GetMapping(dataType.domainType));
+                foreach (var record in records)
+                {
+                    if (record is CachObject cach)
+                    {
+                        cach.checkSum = cach.generateCheckSum();
+                    }
+                    conn.Insert(record, dataType.domainType);
+                }
+            });
+        }
+        catch (SQLiteException e) when (e.Result == SQLite3.Result.Full && HasRows(dataType))
+        {
+            // the previous start's data is still whole: play on it rather than not start at all
+            LogUtil.Error("not enough disk space to refresh the static data " + dataType.key + "; starting on the stored data");
+        }
+        catch (SQLiteException e) when (e.Result == SQLite3.Result.Full)
+        {
+            throw new IOException("not enough disk space for the game data in " + DbUtil.dbFile, e);
+        }
+    }
+
+    /// <summary>Whether the table already holds these rows in this order, each with a sound checksum, under this version.</summary>
+    private static bool IsStored(StaticDataType dataType, StaticDataVersion? version, ArrayList records)
+    {
+        var conn = DbUtil.conn;
+        if (version != null)
+        {
+            var stored = conn.Query<StaticDataVersion>("select * from StaticDataVersion where type = ?", version.type).FirstOrDefault();
+            if (stored == null || stored.version != version.version)
+            {
+                return false;
+            }
+        }
+        var mapping = conn.GetMapping(dataType.domainType);
+        var existing = conn.Query(mapping, "select * from " + mapping.TableName + " order by rowid");
+        if (existing.Count != records.Count)
+        {
+            return false;
+        }
+        for (var i = 0; i < records.Count; i++)
+        {
+            var row = existing[i];
+            if (row is CachObject cach && !string.Equals(cach.checkSum, cach.generateCheckSum(), StringComparison.OrdinalIgnoreCase))
+            {
+                return false;
+            }
+            if (JsonSerializer.Serialize(row, dataType.domainType) != JsonSerializer.Serialize(records[i], dataType.domainType))
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    private static bool HasRows(StaticDataType dataType)
+    {
+        var mapping = DbUtil.conn.GetMapping(dataType.domainType);
+        return DbUtil.conn.ExecuteScalar<int>("select count(*) from " + mapping.TableName) > 0;
+    }
+
+    /// <summary>
+    /// A transaction whose failure always reaches the caller as the original error: SQLite rolls a
+    /// transaction back by itself on a full disk, and a second rollback would hide why it failed.
+    /// </summary>
+    private static void InTransaction(Action<SQLiteConnection> action)
+    {
+        var conn = DbUtil.conn;
+        if (conn.IsInTransaction)
+        {
+            action(conn);
+            return;
+        }
+        conn.BeginTransaction();
+        try
+        {
+            action(conn);
+            conn.Commit();
+        }
+        catch
+        {
+            try
+            {
+                conn.Rollback();
+            }
+            catch (SQLiteException)
+            {
+                // already rolled back by SQLite
+            }
+            throw;
+        }
     }
 }

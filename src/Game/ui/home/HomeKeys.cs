@@ -11,7 +11,8 @@ public class HomeKeys : Behaviour, IKeyHandler
 
     public void OnKeyDown(Key key)
     {
-        if (homeView == null || homeView.selectors.Length == 0 || Main.instance is { HasDialog: true })
+        // a tutorial on top takes the keys it teaches
+        if (homeView == null || homeView.selectors.Length == 0 || Main.instance is { HasDialog: true } || GuideView.AnyShowing(Engine))
         {
             return;
         }

@@ -93,11 +93,11 @@ public class ShopItemCell : Behaviour
         // both rows or neither: a failed write must not take the price without handing the item over
         DbUtil.RunInTransaction(() =>
         {
-            wallet.amount -= shopItem.price;
+            wallet.amount = UserItem.Saturate((long)wallet.amount - shopItem.price);
             DbUtil.Update(wallet);
             if (owned != null)
             {
-                owned.amount += shopItem.perBuyAmount;
+                owned.Increase(shopItem.perBuyAmount);
                 DbUtil.Update(owned);
             }
             else

@@ -79,7 +79,7 @@ public class WareroomView : WalletView
             grid.CellSize.Y));
         if (character != null)
         {
-            character.SetSkin(DbUtil.userExtDao.GetCharacterSkin());
+            character.SetSkin(Character.WearableSkin(character));
             character.SetToSetupPose();
             character.SetAnimation(0, GameConstant.ANIMATION_CHARACTER_IDLE, true);
         }

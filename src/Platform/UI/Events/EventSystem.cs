@@ -11,6 +11,7 @@ namespace Ardelle.Platform.UI.Events;
 /// </summary>
 public sealed class EventSystem : IEngineSystem
 {
+    private readonly List<UiCanvas> canvasBuffer = [];
     private PointerEventData? pointer;
     private Vector2 lastPosition;
 
@@ -55,10 +56,15 @@ public sealed class EventSystem : IEngineSystem
 
     public static void LayoutAll(Engine engine)
     {
-        foreach (var canvas in engine.FindBehaviours<UiCanvas>().Where(c => c.IsRoot).ToArray())
+        var canvases = engine.TryGetService<EventSystem>()?.canvasBuffer ?? [];
+        foreach (var canvas in engine.FindBehaviours(canvases))
         {
-            canvas.Layout();
+            if (canvas.IsRoot)
+            {
+                canvas.Layout();
+            }
         }
+        canvases.Clear();
     }
 
     void IEngineSystem.Frame(Engine engine, float dt)

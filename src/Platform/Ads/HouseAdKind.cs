@@ -1,0 +1,7 @@
+namespace Ardelle.Platform.Ads;
+
+public enum HouseAdKind
+{
+    Interstitial,
+    RewardedVideo,
+}
