@@ -8,7 +8,7 @@ internal static class KeyMap
 {
     public static readonly (Key Key, KeyboardKey Raylib)[] All = Build();
 
-    private static readonly Dictionary<KeyboardKey, Key> ByRaylib = All.ToDictionary(p => p.Raylib, p => p.Key);
+    private static readonly IReadOnlyDictionary<KeyboardKey, Key> ByRaylib = All.ToDictionary(p => p.Raylib, p => p.Key);
 
     public static Key? From(KeyboardKey k) => ByRaylib.TryGetValue(k, out var key) ? key : null;
 

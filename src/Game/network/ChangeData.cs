@@ -13,7 +13,7 @@ public class ChangeData
     public const string EVENT_ITEM = "EVENT_DATA_CHANGE_ITEM";
     public const string EVENT_SHOP_ITEM = "EVENT_DATA_CHANGE_SHOP_ITEM";
 
-    private static readonly Dictionary<string, Type> domainTypes = new()
+    private static readonly IReadOnlyDictionary<string, Type> domainTypes = new Dictionary<string, Type>
     {
         ["ITEM"] = typeof(Item),
         ["SHOP_ITEM"] = typeof(ShopItem),

@@ -19,14 +19,22 @@ public static class ResourcePath
                 return false;
             }
         }
-        foreach (var segment in path.Split('/'))
+        // segment by segment on the span: sprite lookups check their path every frame
+        var rest = path.AsSpan();
+        while (true)
         {
-            if (segment is ".." or "." or "")
+            var slash = rest.IndexOf('/');
+            var segment = slash < 0 ? rest : rest[..slash];
+            if (segment.IsEmpty || segment is "." or "..")
             {
                 return false;
             }
+            if (slash < 0)
+            {
+                return true;
+            }
+            rest = rest[(slash + 1)..];
         }
-        return true;
     }
 
     public static string Validate(string? path)

@@ -70,12 +70,16 @@ public sealed class ResourceStore
         }
     }
 
+    /// <summary>Bumped by <see cref="ForgetParsed"/>, so those who keep what they got from here know to ask again.</summary>
+    public int Generation { get; private set; }
+
     /// <summary>Drops what was parsed, so the next use reads the files again (content edited on disk).</summary>
     public void ForgetParsed()
     {
         lock (parsed)
         {
             parsed.Clear();
+            Generation++;
         }
     }
 

@@ -17,6 +17,10 @@ public sealed class SpriteLibrary(ResourceStore resources, ILogSink? log = null)
     private readonly Dictionary<string, Sprite> registered = new(StringComparer.Ordinal);
     private readonly HashSet<string> reported = new(StringComparer.Ordinal);
 
+    // what each path as asked resolved to: drawing asks every frame, and the file name is a new string each time
+    private readonly Dictionary<string, Sprite> resolved = new(StringComparer.Ordinal);
+    private int resolvedGeneration;
+
     /// <summary>The engine's library, made and installed on first use.</summary>
     public static SpriteLibrary Of(Engine engine)
     {
@@ -50,6 +54,7 @@ public sealed class SpriteLibrary(ResourceStore resources, ILogSink? log = null)
     public Sprite Register(string path, Sprite sprite)
     {
         registered[Normalize(path)] = sprite;
+        resolved.Clear();
         return sprite;
     }
 
@@ -70,6 +75,22 @@ public sealed class SpriteLibrary(ResourceStore resources, ILogSink? log = null)
 
     /// <summary>The sprite at the path; throws when there is none or its file is wrong.</summary>
     public Sprite Load(string path)
+    {
+        if (resolvedGeneration != resources.Generation)
+        {
+            resolved.Clear();
+            resolvedGeneration = resources.Generation;
+        }
+        if (resolved.TryGetValue(path, out var known))
+        {
+            return known;
+        }
+        var sprite = Resolve(path);
+        resolved[path] = sprite;
+        return sprite;
+    }
+
+    private Sprite Resolve(string path)
     {
         path = Normalize(path);
         if (registered.TryGetValue(path, out var sprite))

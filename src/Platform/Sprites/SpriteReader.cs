@@ -13,7 +13,7 @@ public static class SpriteReader
 {
     private static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
-    private static readonly Dictionary<string, string[]> ShapeFields = new()
+    private static readonly IReadOnlyDictionary<string, string[]> ShapeFields = new Dictionary<string, string[]>
     {
         ["poly"] = ["points"],
         ["circle"] = ["center", "radius"],

@@ -12,6 +12,8 @@ namespace Ardelle.Platform.UI;
 /// </summary>
 public sealed class UiCanvas : Behaviour, IScreenDrawable
 {
+    private readonly UiPainter painter = new();
+
     public int SortOrder { get; set; }
 
     public CanvasScaleMode ScaleMode { get; set; } = CanvasScaleMode.Expand;
@@ -90,7 +92,7 @@ public sealed class UiCanvas : Behaviour, IScreenDrawable
     public void DrawScreen(IDrawContext context)
     {
         Layout();
-        new UiPainter(context, Engine.Screen.Height).Paint(Node);
+        painter.Paint(Node, context, Engine.Screen.Height);
     }
 
     /// <summary>The topmost raycast target under a UI screen point, or null.</summary>

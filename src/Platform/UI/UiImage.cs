@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Ardelle.Platform.Graphics;
 using Rect = Ardelle.Platform.Graphics.Rect;
 
@@ -12,6 +13,7 @@ public class UiImage : UiGraphic
 {
     private readonly List<Vector2> positions = [];
     private readonly List<Color> colors = [];
+    private (Rect, float, int, Color, Color, float, Color) builtPanel;
 
     /// <summary>Sprite resource path; null or unknown draws the panel.</summary>
     public string? Sprite { get; set; }
@@ -88,16 +90,29 @@ public class UiImage : UiGraphic
     {
         var pixelScale = new Vector2(toWindow.M21, toWindow.M22).Length();
         var segments = UiShapes.SegmentsFor(CornerRadius * pixelScale);
+        var bottom = BottomColor.HasValue ? BottomColor.Value.Multiply(StateTint) : color;
+        var outlined = OutlineWidth > 0 && OutlineColor.A > 0;
+        var outline = OutlineColor.WithAlpha(OutlineColor.Alpha * color.Alpha);
+        var key = (rect, CornerRadius, segments, color, bottom, outlined ? OutlineWidth : 0f, outline);
+        // a panel that looks as it did last frame draws the same triangles again
+        if (key != builtPanel || positions.Count == 0)
+        {
+            builtPanel = key;
+            BuildPanel(rect, segments, color, bottom, outlined, outline);
+        }
+        context.DrawTriangles(CollectionsMarshal.AsSpan(positions), CollectionsMarshal.AsSpan(colors), toWindow);
+    }
+
+    private void BuildPanel(Rect rect, int segments, Color color, Color bottom, bool outlined, Color outline)
+    {
         var outer = UiShapes.RoundedOutline(rect, CornerRadius, segments);
         positions.Clear();
         colors.Clear();
-        var bottom = BottomColor.HasValue ? BottomColor.Value.Multiply(StateTint) : color;
-        if (OutlineWidth > 0 && OutlineColor.A > 0)
+        if (outlined)
         {
             var w = MathF.Min(OutlineWidth, MathF.Min(rect.Width, rect.Height) / 2f);
             var innerRect = rect.Inflate(-w);
             var inner = UiShapes.RoundedOutline(innerRect, MathF.Max(0, CornerRadius - w), segments);
-            var outline = OutlineColor.WithAlpha(OutlineColor.Alpha * color.Alpha);
             UiShapes.Ring(outer, inner, outline, positions, colors);
             UiShapes.Fill(inner, innerRect, color, bottom, positions, colors);
         }
@@ -105,7 +120,6 @@ public class UiImage : UiGraphic
         {
             UiShapes.Fill(outer, rect, color, bottom, positions, colors);
         }
-        context.DrawTriangles(positions.ToArray(), colors.ToArray(), toWindow);
     }
 
     private Rect FilledRect(Rect r, float fill) => FillMethod switch

@@ -5,12 +5,21 @@ using Ardelle.Platform.Scene;
 namespace Ardelle.Platform.UI;
 
 /// <summary>Draws a UI tree in order, parents under children, clipped by masks; skips nested canvases.</summary>
-internal sealed class UiPainter(IDrawContext context, float screenHeight)
+internal sealed class UiPainter
 {
-    // UI screen space (y up) to window pixels (y down)
-    private readonly Matrix3x2 flip = new(1, 0, 0, -1, 0, screenHeight);
+    private IDrawContext context = null!;
 
-    public void Paint(SceneNode root) => Walk(root, Matrix3x2.Identity, isRoot: true);
+    // UI screen space (y up) to window pixels (y down)
+    private Matrix3x2 flip;
+
+    /// <summary>Paints into a context whose screen is that tall; one painter serves a canvas frame after frame.</summary>
+    public void Paint(SceneNode root, IDrawContext into, float screenHeight)
+    {
+        context = into;
+        flip = new Matrix3x2(1, 0, 0, -1, 0, screenHeight);
+        Walk(root, Matrix3x2.Identity, isRoot: true);
+        context = null!;
+    }
 
     private void Walk(SceneNode node, Matrix3x2 visual, bool isRoot)
     {
@@ -30,9 +39,11 @@ internal sealed class UiPainter(IDrawContext context, float screenHeight)
             visual *= Matrix3x2.CreateScale(look.VisualScale, c);
         }
         var toWindow = world * visual * flip;
-        foreach (var g in node.GetBehaviours<UiGraphic>())
+        // by index, not through copies: painting changes no tree and runs every frame
+        var behaviours = node.Behaviours;
+        for (var i = 0; i < behaviours.Count; i++)
         {
-            if (g.Enabled)
+            if (behaviours[i] is UiGraphic { Enabled: true, IsDestroyed: false } g)
             {
                 g.Draw(context, toWindow);
             }
@@ -43,9 +54,10 @@ internal sealed class UiPainter(IDrawContext context, float screenHeight)
         {
             context.PushClip(mask!.ScreenRect.Transform(visual * flip));
         }
-        foreach (var child in node.Children.ToArray())
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            Walk(child, visual, isRoot: false);
+            Walk(children[i], visual, isRoot: false);
         }
         if (clip)
         {

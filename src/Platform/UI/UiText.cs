@@ -70,7 +70,11 @@ public class UiText : UiGraphic
         var pixelScale = new Vector2(toWindow.M21, toWindow.M22).Length();
         var laid = Layout(pixelScale);
         var rect = Rect.Rect;
-        var blockHeight = laid.Sum(l => l.Height);
+        var blockHeight = 0f;
+        foreach (var l in laid)
+        {
+            blockHeight += l.Height;
+        }
         var top = VerticalAlignment switch
         {
             VerticalAlign.Top => rect.YMax,

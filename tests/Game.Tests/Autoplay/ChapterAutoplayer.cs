@@ -663,6 +663,10 @@ public sealed partial class ChapterAutoplayer(TestDriver driver)
             var state = bird.stateMachine?.CurrentState();
             if (state != null && (!seen.TryGetValue(bird, out var s) || s.State != state))
             {
+                if (state is com.quorvane.ardelle.state.bird.Escaping)
+                {
+                    Note($"  {bird.Node.Parent?.Name ?? "a bird"} flees");
+                }
                 seen[bird] = (state, frame);
             }
         }

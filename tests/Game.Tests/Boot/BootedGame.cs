@@ -25,7 +25,7 @@ public sealed class BootedGame : IDisposable
         Directory = directory ?? Path.Combine(Path.GetTempPath(), "ardelle-boot-" + Guid.NewGuid().ToString("N"));
         System.IO.Directory.CreateDirectory(Directory);
         File.WriteAllText(Path.Combine(Directory, "settings.json"), "{ \"locale\": \"en\" }");
-        var resources = ResourceStore.Default();
+        var resources = TestContent.Store;
         if (staticData != null)
         {
             contentCopy = Path.Combine(Path.GetTempPath(), "ardelle-content-" + Guid.NewGuid().ToString("N"));

@@ -31,7 +31,7 @@ public sealed class ChapterScene : IDisposable
     public ChapterScene(int birds = 3, int bullets = 10, int bombs = 2, int limitMinutes = 1, int rewardAmount = 5, bool load = true)
     {
         directory = Path.Combine(Path.GetTempPath(), "ardelle-chapter-" + Guid.NewGuid().ToString("N"));
-        Engine = new Engine(ResourceStore.Default(), new AppStorage(directory), new MemoryLogSink());
+        Engine = new Engine(TestContent.Store, new AppStorage(directory), new MemoryLogSink());
         Audio = new RecordingAudioBackend(Engine);
         Engine.SetService<IAudioBackend>(Audio);
         GameSetup.Configure(Engine, new GameOptions { Seed = 0 });

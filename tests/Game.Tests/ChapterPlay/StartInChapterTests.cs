@@ -25,7 +25,7 @@ public sealed class StartInChapterTests : IDisposable
 
     private TestDriver Start(GameOptions options)
     {
-        engine = new Engine(ResourceStore.Default(), new AppStorage(directory), new MemoryLogSink());
+        engine = new Engine(TestContent.Store, new AppStorage(directory), new MemoryLogSink());
         GameSetup.Configure(engine, options with { Seed = options.Seed ?? 0 });
         engine.Templates.RegisterAssembly(typeof(StartInChapterTests).Assembly);
         engine.Templates.Define("chapter/chapter1", ChapterScene.ChapterTemplate(2));

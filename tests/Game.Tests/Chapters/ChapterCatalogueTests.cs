@@ -35,6 +35,7 @@ public class ChapterCatalogueTests
         { 1, "?RRRRC?" },
         { 2, "?RLRR??" },
         { 3, "??RCRCR" },
+        { 4, "?RRCCLL??" },
         { 8, "RC?CLLL??" },
     };
 
@@ -81,6 +82,19 @@ public class ChapterCatalogueTests
         // after their rest they take off for another spot of their own
         var first = BirdsOn(chapter)[0];
         Assert.True(scene.Driver.Until(() => first.stateMachine!.CurrentState() is Flying, (int)(GameConfig.BIRD_IDLING_INTERVAL_SECONDS * 60) + 30));
+    }
+
+    [Fact]
+    public void In_the_ravine_bird_8_alone_hops_between_the_chapters_own_perches()
+    {
+        using var scene = Started(4);
+        var chapter = Assert.IsType<Chapter4>(scene.Game.chapterManager.CurrentChapter());
+
+        var birds = BirdsOn(chapter);
+
+        Assert.Equal(2, chapter.idlingTransforms.Count);
+        Assert.Same(chapter.idlingTransforms, birds[8].idlingTransforms);
+        Assert.All(birds.Take(8), b => Assert.Empty(b.idlingTransforms));
     }
 
     [Fact]

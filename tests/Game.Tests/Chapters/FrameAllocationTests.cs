@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ardelle.Game.Tests.Autoplay;
 using Ardelle.Game.Tests.ChapterPlay;
+using Ardelle.Platform.Graphics;
 using Ardelle.Platform.Testing;
 using Xunit.Abstractions;
 
@@ -13,12 +14,18 @@ public class FrameAllocationTests(ITestOutputHelper output)
     private const long BytesPerFrame = 1024;
 
     [Theory]
-    [InlineData(8, false)]
-    [InlineData(8, true)]
-    [InlineData(0, true)]
-    public void A_thousand_frames_of_a_chapter_allocate_less_than_a_kilobyte_each(long chapterId, bool walking)
+    [InlineData(8, false, false)]
+    [InlineData(8, true, false)]
+    [InlineData(0, true, false)]
+    [InlineData(8, true, true)]
+    public void A_thousand_frames_of_a_chapter_allocate_less_than_a_kilobyte_each(long chapterId, bool walking, bool drawn)
     {
         using var scene = new ChapterScene(load: false);
+        if (drawn)
+        {
+            // culled and drawn into a null context after each frame, as the headless host does
+            HeadlessRendering.Install(scene.Engine);
+        }
         scene.Load(chapterId);
         var start = scene.Game.character.Node.Position.X;
         if (walking)
@@ -33,7 +40,7 @@ public class FrameAllocationTests(ITestOutputHelper output)
         scene.Driver.Frames(1000);
         var perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / 1000;
 
-        output.WriteLine($"chapter {chapterId}, walking {walking}: {perFrame} bytes a frame");
+        output.WriteLine($"chapter {chapterId}, walking {walking}, drawn {drawn}: {perFrame} bytes a frame");
         Assert.Equal(walking, MathF.Abs(scene.Game.character.Node.Position.X - start) > 1f);
         Assert.True(perFrame < BytesPerFrame, $"{perFrame} bytes a frame");
     }

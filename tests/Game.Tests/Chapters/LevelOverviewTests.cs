@@ -34,7 +34,7 @@ public sealed class LevelOverviewTests : IDisposable
     public static TheoryData<long> BuiltChapters()
     {
         var data = new TheoryData<long>();
-        foreach (var id in ChapterLevels.Built(new Engine(ResourceStore.Default())))
+        foreach (var id in ChapterLevels.Built(new Engine(TestContent.Store)))
         {
             data.Add(id);
         }
@@ -43,7 +43,7 @@ public sealed class LevelOverviewTests : IDisposable
 
     private (TestDriver Driver, LevelOverview Overview) Open(long chapterId)
     {
-        engine = new Engine(ResourceStore.Default(), new AppStorage(directory), new MemoryLogSink());
+        engine = new Engine(TestContent.Store, new AppStorage(directory), new MemoryLogSink());
         var options = new GameOptions { ChapterId = (int)chapterId, Overview = true, Headless = true };
         GameSetup.Configure(engine, options);
         HeadlessRendering.Install(engine);

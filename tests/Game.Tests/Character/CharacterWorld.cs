@@ -23,7 +23,7 @@ public sealed class CharacterWorld : IDisposable
 
     public CharacterWorld()
     {
-        Engine = new Engine(ResourceStore.Default(), new AppStorage(db.Directory), new MemoryLogSink());
+        Engine = new Engine(TestContent.Store, new AppStorage(db.Directory), new MemoryLogSink());
         db.Context.AttachTo(Engine);
         GameSetup.Configure(Engine, new GameOptions { Seed = 0 });
         Driver = new TestDriver(Engine);

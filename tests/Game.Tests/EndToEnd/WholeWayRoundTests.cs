@@ -57,7 +57,7 @@ public sealed class WholeWayRoundTests(ITestOutputHelper output) : IDisposable
         Directory.CreateDirectory(directory);
         File.WriteAllText(Path.Combine(directory, "settings.json"), "{ \"locale\": \"en\" }");
         log = new MemoryLogSink();
-        engine = new Engine(ResourceStore.Default(), new AppStorage(directory), log);
+        engine = new Engine(TestContent.Store, new AppStorage(directory), log);
         var options = new GameOptions { Seed = 0 };
         GameSetup.Configure(engine, options);
         driver = new TestDriver(engine);

@@ -42,7 +42,7 @@ public sealed class GuidedGame : IDisposable
         System.IO.Directory.CreateDirectory(Directory);
         File.WriteAllText(Path.Combine(Directory, "settings.json"), "{ \"locale\": \"en\" }");
         Log = new MemoryLogSink();
-        engine = new Engine(ResourceStore.Default(), new AppStorage(Directory), Log);
+        engine = new Engine(TestContent.Store, new AppStorage(Directory), Log);
         engine.Screen.Width = width;
         engine.Screen.Height = height;
         var options = new GameOptions();

@@ -20,7 +20,7 @@ public sealed class MenuFixture : IDisposable
     public MenuFixture(params string[] standIns)
     {
         directory = Path.Combine(Path.GetTempPath(), "ardelle-menus-" + Guid.NewGuid().ToString("N"));
-        Engine = new Engine(ResourceStore.Default(), new AppStorage(directory), new MemoryLogSink());
+        Engine = new Engine(TestContent.Store, new AppStorage(directory), new MemoryLogSink());
         GameSetup.Configure(Engine, new GameOptions { Seed = 0 });
         LogCapture.Start();
         Main.Prepare(Engine);

@@ -131,6 +131,21 @@ public sealed class SpriteFileTests : IDisposable
         Assert.Throws<ArgumentException>(() => lib.Load("../etc/passwd"));
     }
 
+    [Fact]
+    public void AnEditedFileIsReadAgainOnceTheStoreForgetsWhatItParsed()
+    {
+        Write("sprites/ring.json", """{ "size": [10, 10], "shapes": [ { "type": "circle", "center": [5, 5], "radius": 5, "fill": "#ffffff" } ] }""");
+        var engine = new Engine(new ResourceStore(root));
+        var lib = SpriteLibrary.Of(engine);
+        var first = lib.Load("ring");
+        Assert.Same(first, lib.Load("ring"));
+
+        Write("sprites/ring.json", """{ "size": [20, 20], "shapes": [ { "type": "circle", "center": [10, 10], "radius": 10, "fill": "#ffffff" } ] }""");
+        Assert.Same(first, lib.Load("ring"));
+        engine.Resources.ForgetParsed();
+        Assert.Equal(new Vector2(20, 20), lib.Load("ring").PixelSize);
+    }
+
     [Theory]
     [InlineData("samples/tree")]
     [InlineData("samples/rock")]

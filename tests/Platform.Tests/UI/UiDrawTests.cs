@@ -74,6 +74,26 @@ public class UiDrawTests
     }
 
     [Fact]
+    public void APanelDrawnAgainShowsWhatChangedSinceTheLastFrame()
+    {
+        var ui = new UiFixture(1280, 720);
+        var panel = ui.Image("panel", Vector2.Zero, new Vector2(200, 100));
+        panel.Color = new Color(1, 1, 1);
+        panel.CornerRadius = 12;
+        var ctx = new RecordingContext(1280, 720);
+
+        ui.Canvas.DrawScreen(ctx);
+        ui.Canvas.DrawScreen(ctx);
+        Assert.Equal(ctx.Triangles[0], ctx.Triangles[1]);
+
+        panel.Color = new Color(2, 2, 2);
+        panel.Rect.SizeDelta = new Vector2(400, 100);
+        ui.Canvas.DrawScreen(ctx);
+        Assert.Equal("tris #020202ff", ctx.Calls[^1]);
+        Assert.Equal(400f, ctx.Triangles[2].Max(p => p.X) - ctx.Triangles[2].Min(p => p.X), 1);
+    }
+
+    [Fact]
     public void TextIsDrawnAtItsPixelSizeWithAnOutlineUnderIt()
     {
         var ui = new UiFixture(1920, 1080);

@@ -13,14 +13,17 @@ public class Parallax : Behaviour
 {
     public float factor;
 
-    /// <summary>Where the layer sits while the camera is at the origin; taken when it starts.</summary>
+    /// <summary>Where the layer sits while the camera is at its chapter's origin; taken when it starts.</summary>
     private Vector3 home;
 
     private bool started;
 
+    private Chapter? chapter;
+
     public override void Start()
     {
         home = Node.LocalPosition;
+        chapter = Node.GetBehaviourInParent<Chapter>();
         started = true;
         Follow();
     }
@@ -34,7 +37,9 @@ public class Parallax : Behaviour
         {
             return;
         }
-        var at = camera.Node.Position;
+        // a chapter may sit off the world's origin; its layers line up with its own
+        var origin = chapter != null && SceneNode.IsAlive(chapter.Node) ? chapter.Node.Position : Vector3.Zero;
+        var at = camera.Node.Position - origin;
         var offset = new Vector3(at.X * factor, at.Y * factor, 0f);
         var parent = Node.Parent;
         if (parent == null)

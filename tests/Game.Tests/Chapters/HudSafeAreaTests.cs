@@ -1,0 +1,100 @@
+using Ardelle.Game.Tests.ChapterPlay;
+using Ardelle.Platform.Graphics;
+using Ardelle.Platform.Resources;
+using Ardelle.Platform.Scene;
+using com.quorvane.ardelle.controller;
+using com.quorvane.ardelle.hang;
+using com.quorvane.ardelle.manager;
+using Xunit.Abstractions;
+
+namespace Ardelle.Game.Tests.Chapters;
+
+/// <summary>A prop that hurts, for levels made in tests.</summary>
+public sealed class TestHazard : Behaviour, IHazard
+{
+}
+
+/// <summary>No perch, start or hazard of a level sits where the chapter HUD covers it.</summary>
+public class HudSafeAreaTests(ITestOutputHelper output)
+{
+    public static TheoryData<string> ChapterTemplates()
+    {
+        var data = new TheoryData<string>();
+        foreach (var file in ResourceStore.Default().List("templates/chapter", "chapter*.json"))
+        {
+            data.Add(Path.GetFileNameWithoutExtension(file));
+        }
+        return data;
+    }
+
+    private static (HudSafeArea Area, Fllow Follow) Hud(ChapterScene scene)
+    {
+        var camera = Camera2D.Main(scene.Engine)!;
+        return (HudSafeArea.Measure(scene.Hud.Node, camera), camera.Node.GetBehaviour<Fllow>()!);
+    }
+
+    [Theory]
+    [MemberData(nameof(ChapterTemplates))]
+    public void Every_chapter_keeps_its_perches_start_and_hazards_clear_of_the_HUD(string name)
+    {
+        using var scene = new ChapterScene();
+        var (area, follow) = Hud(scene);
+        var chapter = scene.Engine.Templates.Instantiate(PrefabManager.CHAPTER + "/" + name).GetBehaviour<Chapter>();
+        Assert.NotNull(chapter);
+
+        var faults = area.Faults(chapter, follow);
+
+        output.WriteLine(string.Join("\n", faults));
+        Assert.Empty(faults);
+    }
+
+    public static TheoryData<string, float, float, float, string?> Layouts => new()
+    {
+        // what the level holds (a bird's perch or a hazard's foot), the start's x, and the panel expected over it
+        { "bird", -3, 0, 1.0f, null },
+        { "bird", -3, 0, 3.42f, "time" },
+        { "bird", -3, 13.5f, -0.54f, "wepon/jump" },
+        { "bird", -3, -13.5f, 3.2f, "ammo" },
+        { "bird", -9.5f, 0, 1.0f, "move/joyStick" },
+        { "hazard", -3, -13, -2.5f, "move/joyStick" },
+        { "hazard", -3, -6, -2.5f, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(Layouts))]
+    public void The_check_finds_what_a_panel_hides_where_the_camera_can_be(string what, float startX, float x, float y, string? panel)
+    {
+        using var scene = new ChapterScene();
+        var (area, follow) = Hud(scene);
+        var level = scene.Engine.CreateNode("level");
+        var chapter = level.AddBehaviour<TestChapter>();
+        chapter.leftBoundary = level.CreateChild("left");
+        chapter.leftBoundary.Position = new System.Numerics.Vector3(-15, 0, 0);
+        chapter.rightBoundary = level.CreateChild("right");
+        chapter.rightBoundary.Position = new System.Numerics.Vector3(15, 0, 0);
+        chapter.startPosition = level.CreateChild("start");
+        chapter.startPosition.Position = new System.Numerics.Vector3(startX, -2.95f, 0);
+        var thing = level.CreateChild(what);
+        thing.Position = new System.Numerics.Vector3(x, y, 0);
+        if (what == "bird")
+        {
+            chapter.birdTransforms.Add(thing);
+        }
+        else
+        {
+            thing.AddBehaviour<TestHazard>();
+        }
+
+        var faults = area.Faults(chapter, follow);
+
+        output.WriteLine(string.Join("\n", faults));
+        if (panel == null)
+        {
+            Assert.Empty(faults);
+        }
+        else
+        {
+            Assert.Contains(faults, f => f.Contains($"HUD's {panel} ", StringComparison.Ordinal));
+        }
+    }
+}
