@@ -1,6 +1,6 @@
 namespace Ardelle.Window.Tests;
 
-/// <summary>Tells how many distinct colours a picture has, sampled on a grid.</summary>
+/// <summary>How many distinct colours a picture has, sampled on a grid, or the colour of one pixel.</summary>
 public static class ImageCheck
 {
     public static int DistinctColours(Picture? picture, int step = 7)
@@ -16,5 +16,11 @@ public static class ImageCheck
             }
         }
         return seen.Count;
+    }
+
+    public static (byte R, byte G, byte B) ColourAt(Picture? picture, int x, int y)
+    {
+        Assert.True(picture is not null && picture.Width > x && picture.Height > y && x >= 0 && y >= 0, $"the screenshot has no pixel {x},{y}");
+        return picture.At(x, y);
     }
 }

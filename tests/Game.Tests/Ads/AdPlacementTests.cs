@@ -175,4 +175,20 @@ public class AdPlacementTests
         Assert.False(banner.IsVisible);
         Assert.False(ads.Shows("HouseBanner"));
     }
+
+    [Fact]
+    public void The_next_chapter_replaces_the_shared_banner_and_takes_the_old_one_off_the_screen()
+    {
+        using var ads = new AdChapter(passed: 2, AdChapter.Quick with { InterstitialCloseDelaySeconds = 0 });
+        ads.Lose().Driver.Seconds(0.6f).ClickNode(AdChapter.INTERSTITIAL_CLOSE);
+        var first = ADBannerManager.bannerView!;
+        Assert.True(first.IsVisible);
+
+        ads.Scene.Load(ChapterPlay.ChapterScene.TEST_CHAPTER_ID);
+
+        Assert.NotSame(first, ADBannerManager.bannerView);
+        Assert.False(first.IsVisible);
+        Assert.Null(ads.Scene.Engine.Find("HouseBanner"));
+        Assert.False(ads.Ads.FullScreenShowing);
+    }
 }

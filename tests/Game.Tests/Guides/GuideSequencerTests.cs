@@ -101,7 +101,7 @@ public sealed class GuideSequencerTests : IDisposable
     }
 
     [Fact]
-    public void EnterTakesTheGateAndTheFirstChapterAsATapInTheLightWould()
+    public void EnterTakesTheGateAndTheFirstChapterAsATapInTheLightWouldAndTheReelStaysUnderTheLight()
     {
         game.Start(() => GuidedGame.FinishGuides(GUIDE_1, GUIDE_2));
         game.Showing<GuideHomeView>();
@@ -109,6 +109,10 @@ public sealed class GuideSequencerTests : IDisposable
         game.Driver.Tap(Key.Enter);
         Assert.True(game.InScene(GameConstant.Scene.Stage));
         game.Showing<GuideStageView>();
+        var reel = game.Engine.FindBehaviour<StageManager>()!.scrollRect!;
+        var at = reel.HorizontalNormalizedPosition;
+        game.Driver.Tap(Key.Right);
+        Assert.Equal(at, reel.HorizontalNormalizedPosition);
         game.Driver.Tap(Key.Enter);
 
         Assert.True(game.InScene(GameConstant.Scene.Chapter));

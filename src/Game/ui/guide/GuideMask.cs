@@ -35,6 +35,8 @@ public class GuideMask : Behaviour, IPointerClickHandler, IPointerDownHandler, I
 
     private bool pressHandedOn;
 
+    private float pulseTime;
+
     public UiImage? Target => target;
 
     /// <summary>The target's centre in UI screen pixels.</summary>
@@ -138,6 +140,18 @@ public class GuideMask : Behaviour, IPointerClickHandler, IPointerDownHandler, I
         {
             View?.ReleaseDrag(data);
         }
+    }
+
+    // the rim breathes a little so the eye finds the light
+    public override void LateUpdate(float dt)
+    {
+        if (ring == null)
+        {
+            return;
+        }
+        pulseTime += dt;
+        var k = 1f + (0.04f * MathF.Sin(pulseTime * 5f));
+        ring.Node.LocalScale = new Vector3(k, k, 1f);
     }
 
     private void _placeRing(Vector2 center, float diameter)

@@ -35,7 +35,8 @@ public class StageKeys : Behaviour, IKeyHandler
 
     private void Step(int direction)
     {
-        if (scrollRect == null || stageManager == null)
+        // the tutorial's light stands on the first chapter: the reel stays put under it
+        if (scrollRect == null || stageManager == null || GuideView.AnyShowing(Engine))
         {
             return;
         }
