@@ -5,7 +5,7 @@ using com.quorvane.ardelle.model;
 namespace com.quorvane.ardelle.hang;
 
 /// <summary>Spikes: the character dies on touching them, whether they are solid or a trigger.</summary>
-public class Awl : Behaviour
+public class Awl : Behaviour, IHazard
 {
     public override void OnContactBegin(Contact contact) => _touch(contact);
 

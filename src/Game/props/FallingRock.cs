@@ -6,7 +6,7 @@ using com.quorvane.ardelle.model;
 namespace com.quorvane.ardelle.hang;
 
 /// <summary>A rock that falls from its home position, kills the character it lands on, and falls again once it has left the field.</summary>
-public class FallingRock : Behaviour
+public class FallingRock : Behaviour, IHazard
 {
     /// <summary>Home position, where the rock starts each fall.</summary>
     public Vector3 position;
