@@ -15,6 +15,8 @@ public static class WindowLauncher
             Frames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
             FixedFrameTime = options.FixedTime ? HeadlessHost.FrameSeconds : null,
+            // F12's pictures go with the player's data, never into whatever directory the game was started from
+            ScreenshotDirectory = engine.Storage is { } storage ? Path.Combine(storage.DataDirectory, "screenshots") : null,
             Start = start,
             QuitRequested = () => engine.QuitRequested,
         });
