@@ -68,7 +68,7 @@ public static class RaylibHost
             {
                 UpdateScreen(engine);
                 FeedInput(engine);
-                engine.Tick(Math.Clamp(RL.GetFrameTime(), 0f, FrameTime.MaxFrame));
+                engine.Tick(Math.Clamp(options.FixedFrameTime ?? RL.GetFrameTime(), 0f, FrameTime.MaxFrame));
                 if (engine.Screen.Crosshair != crosshair)
                 {
                     crosshair = engine.Screen.Crosshair;
