@@ -53,7 +53,7 @@ public class ADVideoManager : ADBaserManager
             return;
         }
         // truncated like a cast, but a huge amount from a remote service must not wrap round
-        var amount = (int)Math.Clamp(Math.Truncate(reward.Amount), int.MinValue, int.MaxValue);
+        var amount = double.IsNaN(reward.Amount) ? 0 : (int)Math.Clamp(Math.Truncate(reward.Amount), int.MinValue, int.MaxValue);
         GameManager.instance?.chapterManager.RewardBulletByAd(amount);
     }
 
@@ -67,6 +67,11 @@ public class ADVideoManager : ADBaserManager
             // a chapter started without the boot object has no dialogs: the HUD says the gun is empty
             GameManager.instance?.uiManager.PopMessage(BULLET_SHORTAGE_MESSAGE);
             return;
+        }
+        // one drag of an empty gun asks at every step; only the one that opens the box is heard
+        if (!main.HasDialog)
+        {
+            AudioManager.PlayEffect(Node, AudioManager.SHORTAGE);
         }
         if (video != null && video.IsLoaded())
         {

@@ -102,6 +102,7 @@ public class AdPlacementTests
     [Theory]
     [InlineData("BULLET", 5.0, 5, "User rewarded with: 5 BULLET")]
     [InlineData("BULLET", 2.9, 2, "User rewarded with: 2.9 BULLET")]
+    [InlineData("BULLET", 1e12, int.MaxValue, "User rewarded with: 1000000000000 BULLET")]
     [InlineData("bullet", 5.0, 0, "User rewarded with: 5 bullet")]
     [InlineData("GOLD", 5.0, 0, "User rewarded with: 5 GOLD")]
     public void Only_a_bullet_reward_adds_bullets_truncated_to_whole_ones(string type, double amount, int bullets, string line)
@@ -190,5 +191,36 @@ public class AdPlacementTests
         Assert.False(first.IsVisible);
         Assert.Null(ads.Scene.Engine.Find("HouseBanner"));
         Assert.False(ads.Ads.FullScreenShowing);
+    }
+
+    [Fact]
+    public void A_walk_key_let_go_while_the_video_shows_stops_the_walk_when_it_closes()
+    {
+        using var ads = new AdChapter(passed: 2);
+        ads.Fire().Driver.Press(Key.D).Frames(2).ClickNode(AdChapter.CONFIRM);
+        Assert.True(ads.Ads.FullScreenShowing);
+        ads.Driver.Release(Key.D).Frames(2).ClickNode(AdChapter.VIDEO_CLOSE).Frames(2);
+        var x = ads.Scene.Game.character.Node.Position.X;
+
+        ads.Driver.Seconds(0.5f);
+
+        Assert.InRange(ads.Scene.Game.character.Node.Position.X, x - 0.05f, x + 0.05f);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void Each_empty_gun_drag_is_heard_once(int passed)
+    {
+        using var ads = new AdChapter(passed);
+
+        ads.Fire().Driver.Seconds(1.2f);
+        if (ads.HasConfirm)
+        {
+            ads.Driver.ClickNode(AdChapter.CANCEL).Frames(1);
+        }
+        ads.Fire();
+
+        Assert.Equal(2, ads.Scene.Audio.Plays.Count(p => p.Clip == AudioManager.SHORTAGE));
     }
 }

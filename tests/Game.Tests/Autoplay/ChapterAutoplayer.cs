@@ -417,7 +417,7 @@ public sealed partial class ChapterAutoplayer(TestDriver driver)
     {
         var box = new Rect(x - (HUNTER_WIDTH / 2), groundY, HUNTER_WIDTH, HUNTER_HEIGHT);
         // no room under a low deck
-        return !obstacles.Any(r => r.Overlaps(box.Inflate(0.05f))) && OutOfHearing(box) && FirmFooting(x);
+        return !obstacles.Any(r => r.Overlaps(box.Inflate(0.05f))) && OutOfHearing(box) && FirmFooting(x) && !InChomperReach(box);
     }
 
     private bool OutOfHearing(Rect box)

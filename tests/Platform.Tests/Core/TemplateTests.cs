@@ -32,11 +32,24 @@ public sealed class Holder : Behaviour
     public override void Awake() => awakeSawTarget = target is not null;
 }
 
+public sealed class Needy : Behaviour
+{
+    public SceneNode target = null!;
+    public Holder helper = null!;
+    public SceneNode? optional;
+    public string label = null!;
+    public int count;
+}
+
 public class TemplateTests
 {
     private readonly Engine engine = new();
 
-    public TemplateTests() => engine.Templates.RegisterType<Holder>();
+    public TemplateTests()
+    {
+        engine.Templates.RegisterType<Holder>();
+        engine.Templates.RegisterType<Needy>();
+    }
 
     [Fact]
     public void MakesFreshCopiesWithFieldsReferencesAndNestedTemplates()
@@ -205,6 +218,21 @@ public class TemplateTests
         {
             Directory.Delete(root, recursive: true);
         }
+    }
+
+    [Fact]
+    public void TheAuditNamesEveryNonNullableFieldATemplateLeftUnboundAndNothingElse()
+    {
+        engine.Templates.Define("test/needs", """
+            { "name": "root", "behaviours": [ { "type": "Needy", "fields": { "target": { "node": "a" }, "label": "x" } } ],
+              "children": [ { "name": "a", "behaviours": [ { "type": "Holder" } ],
+                "children": [ { "name": "b", "behaviours": [ { "type": "Needy", "fields": { "helper": { "node": "a", "behaviour": "Holder" } } } ] } ] } ] }
+            """);
+
+        var unbound = TemplateAudit.UnboundFields(engine.Templates.Instantiate("test/needs"));
+
+        // nullable fields (Holder.target, Needy.optional) and value types may stay unset
+        Assert.Equal(["root: Needy.helper", "a/b: Needy.target", "a/b: Needy.label"], unbound);
     }
 
     [Fact]
