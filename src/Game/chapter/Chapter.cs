@@ -55,6 +55,12 @@ public abstract partial class Chapter : Behaviour
 
     private sealed record Outcome(int amount, int winScore, int loseScore, bool win);
 
+    /// <summary>Birds that got away or were eaten.</summary>
+    public int LoseScore => loseScore;
+
+    /// <summary>Whether the settled chapter was counted as won; null before it is settled.</summary>
+    public bool? DecidedWin => decidedOutcome?.win;
+
     /// <summary>Bullets left; every set raises "bulletOrBombChange", changed or not.</summary>
     public int LeftBullet
     {

@@ -61,6 +61,17 @@ public class ChapterManager : Behaviour
 
     public void Settlement() => currentChapter?.Settlement();
 
+    /// <summary>The chapter after this one when it is open and its level is built; null otherwise.</summary>
+    public long? NextChapterId()
+    {
+        var next = DbUtil.chapterConfigDao.getCachObject("select * from ChapterConfig where id > ? order by id asc limit 1", currentChapterId);
+        if (next == null || !DbUtil.userChapterRecordDao.CheckChapterLimit(next.id) || !Engine.Templates.Exists(PrefabManager.CHAPTER + "/" + next.name))
+        {
+            return null;
+        }
+        return next.id;
+    }
+
     /// <summary>Bullets earned by watching a rewarded video.</summary>
     public void RewardBulletByAd(int amount)
     {

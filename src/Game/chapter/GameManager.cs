@@ -1,7 +1,9 @@
 using Ardelle.Platform.Scene;
+using Ardelle.Platform.UI;
 using com.quorvane.ardelle.conf;
 using com.quorvane.ardelle.hang;
 using com.quorvane.ardelle.model;
+using com.quorvane.ardelle.state.character;
 using com.quorvane.ardelle.util;
 using com.quorvane.ardelle.view;
 
@@ -67,20 +69,65 @@ public class GameManager : Behaviour
 
     public bool IsStop() => stop;
 
-    /// <summary>The win screen with its reward box for a won chapter, the lose screen for anything else.</summary>
+    /// <summary>
+    /// The win screen with its reward box for a chapter counted as won (the first tutorial run is, whatever
+    /// happened), the lose screen for anything else; it says why the chapter ended and covers the HUD.
+    /// </summary>
     public void ShowResult()
     {
         // the result board is drawn in the world, under every canvas: the timer panel would cover its stars
         uiManager.HideLeftTime();
-        if (chapterResult == null || !chapterResult.win)
+        var chapter = chapterManager.currentChapter;
+        var win = chapterResult?.win == true || chapter?.DecidedWin == true;
+        SceneNode result;
+        if (!win)
         {
-            PrefabManager.GenerateObject(PrefabManager.LOSE);
-            return;
+            result = PrefabManager.GenerateObject(PrefabManager.LOSE);
         }
-        var result = PrefabManager.GenerateObject(PrefabManager.WIN);
-        var box = result.GetBehaviourInChildren<RewardBox>(includeInactive: true)
-            ?? throw new InvalidOperationException(PrefabManager.WIN + " has no RewardBox");
-        box.Init(chapterResult.rewardLevel, chapterResult.boxRewardAmount);
+        else
+        {
+            result = PrefabManager.GenerateObject(PrefabManager.WIN);
+            var box = result.GetBehaviourInChildren<RewardBox>(includeInactive: true)
+                ?? throw new InvalidOperationException(PrefabManager.WIN + " has no RewardBox");
+            box.Init(chapterResult?.rewardLevel ?? RewardBox.RewardLevel.NORMAL, chapterResult?.boxRewardAmount ?? chapter?.extraRewardAmount() ?? 0);
+        }
+        result.GetBehaviour<GameResult>()?.Init(EndingOf(), chapterManager.NextChapterId());
+        CoverHud(result);
+    }
+
+    /// <summary>Why the chapter ended, from the outcome and from how the character's play stopped.</summary>
+    public GameResult.Ending EndingOf()
+    {
+        if (character.stateMachine?.CurrentState() is Finished finished)
+        {
+            if (finished.FinishType == GameConstant.FinishType.DIE)
+            {
+                return GameResult.Ending.HIT;
+            }
+            if (finished.FinishType == GameConstant.FinishType.DISAPPEAR)
+            {
+                return GameResult.Ending.FELL;
+            }
+        }
+        if (chapterResult == null)
+        {
+            return GameResult.Ending.TIME_OUT;
+        }
+        return chapterResult.win && chapterManager.currentChapter?.LoseScore == 0 ? GameResult.Ending.ALL_DOWN : GameResult.Ending.ESCAPED;
+    }
+
+    /// <summary>The HUD, the hint bottles and their bubbles go: the board and the dimmed world stay.</summary>
+    private void CoverHud(SceneNode result)
+    {
+        var own = result.GetBehaviourInChildren<UiCanvas>(includeInactive: true);
+        var order = own?.SortOrder ?? 0;
+        foreach (var canvas in Engine.FindBehaviours<UiCanvas>().ToList())
+        {
+            if (canvas != own && canvas.IsRoot && canvas.SortOrder < order)
+            {
+                canvas.Enabled = false;
+            }
+        }
     }
 
     /// <summary>
@@ -91,6 +138,14 @@ public class GameManager : Behaviour
     {
         Engine.Scenes.Load(GameConstant.Scene.Stage);
         chapterManager.Settlement();
+    }
+
+    /// <summary>Leaves for another run of a chapter (this one again, or the next): settled first, like Restart.</summary>
+    public void PlayChapter(long chapterId)
+    {
+        chapterManager.Settlement();
+        CacheUtil.Put(CacheUtil.KEY_CHAPTER_ID, chapterId);
+        Engine.Scenes.Load(GameConstant.Scene.Chapter);
     }
 
     private void _gameOver(Chapter.ChapterResult? res)

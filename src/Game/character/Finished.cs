@@ -10,6 +10,9 @@ public class Finished : CharacterState
     private readonly List<string> animations = [GameConstant.ANIMATION_CHARACTER_HAPPY_1];
     private readonly GameConstant.FinishType finishType;
 
+    /// <summary>How the character's play ended: a win, a loss, hit, or fallen out of the world.</summary>
+    public GameConstant.FinishType FinishType => finishType;
+
     public Finished(CharacterStateMachine characterStateMachine, GameConstant.FinishType finishType)
         : base(characterStateMachine)
     {

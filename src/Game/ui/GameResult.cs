@@ -1,20 +1,49 @@
 using System.Numerics;
 using Ardelle.Platform.Animation;
 using Ardelle.Platform.Graphics;
+using Ardelle.Platform.Input;
 using Ardelle.Platform.Scene;
+using Ardelle.Platform.UI;
+using Ardelle.Platform.UI.Events;
 using com.quorvane.ardelle.conf;
 using com.quorvane.ardelle.manager;
+using com.quorvane.ardelle.util;
 
 namespace com.quorvane.ardelle.view;
 
-/// <summary>A result screen: its animation plays once, then its second animation loops; it stays centred on the view.</summary>
-public class GameResult : Behaviour
+/// <summary>
+/// A result screen: its animation plays once, then its second animation loops; it stays centred on the view,
+/// says why the chapter ended and offers Retry, the map and the next chapter (when it is open). Enter takes the
+/// board's first offer (the next chapter after a win, Retry after a loss), Esc goes back to the map.
+/// </summary>
+public class GameResult : Behaviour, IKeyHandler
 {
+    /// <summary>Why a chapter ended.</summary>
+    public enum Ending
+    {
+        ALL_DOWN,
+        TIME_OUT,
+        ESCAPED,
+        FELL,
+        HIT,
+    }
+
     public SkeletonPlayer? resultAnimation;
+
+    /// <summary>The line that says why the chapter ended.</summary>
+    public UiText? reason;
+
+    /// <summary>The button to the next chapter; hidden when there is none to go to.</summary>
+    public SceneNode? next;
+
+    private long? nextChapterId;
+
+    private bool left;
 
     public override void Start()
     {
         Show();
+        next?.SetActive(nextChapterId != null);
     }
 
     public void Show()
@@ -27,10 +56,88 @@ public class GameResult : Behaviour
         entry.Complete += _ => resultAnimation.SetAnimation(1, GameConstant.ANIMATION_GAME_RESULT_1, true);
     }
 
+    /// <summary>Called right after the board is made, before it starts.</summary>
+    public void Init(Ending ending, long? nextChapter)
+    {
+        nextChapterId = nextChapter;
+        next?.SetActive(nextChapter != null);
+        if (reason != null)
+        {
+            reason.Text = DbUtil.IsOpen ? DbUtil.localizeConfigDao.LoadMessage(ReasonKey(ending)) ?? "" : "";
+        }
+    }
+
+    public static string ReasonKey(Ending ending) => ending switch
+    {
+        Ending.ALL_DOWN => "result.why.alldown",
+        Ending.TIME_OUT => "result.why.timeout",
+        Ending.ESCAPED => "result.why.escaped",
+        Ending.FELL => "result.why.fell",
+        _ => "result.why.hit",
+    };
+
     /// <summary>The result screen's way back to the stage list.</summary>
     public void Leave()
     {
+        if (!Once())
+        {
+            return;
+        }
         GameManager.instance?.Restart();
+    }
+
+    /// <summary>Plays the same chapter again.</summary>
+    public void Retry()
+    {
+        if (!Once())
+        {
+            return;
+        }
+        GameManager.instance?.PlayChapter(CacheUtil.Get<long>(CacheUtil.KEY_CHAPTER_ID));
+    }
+
+    /// <summary>Goes straight on to the next chapter.</summary>
+    public void Next()
+    {
+        if (nextChapterId is not { } id || !Once())
+        {
+            return;
+        }
+        GameManager.instance?.PlayChapter(id);
+    }
+
+    public void OnKeyDown(Key key)
+    {
+        if (key == Key.Escape)
+        {
+            Leave();
+        }
+        else if (key == Key.Enter)
+        {
+            if (nextChapterId != null && Node.Name == "win")
+            {
+                Next();
+            }
+            else if (Node.Name == "win")
+            {
+                Leave();
+            }
+            else
+            {
+                Retry();
+            }
+        }
+    }
+
+    // a second click or key in the same frame must not load a scene twice
+    private bool Once()
+    {
+        if (left)
+        {
+            return false;
+        }
+        left = true;
+        return true;
     }
 
     // after the camera has moved this frame
