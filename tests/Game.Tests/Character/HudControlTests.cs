@@ -100,6 +100,22 @@ public sealed class HudControlTests : IDisposable
     }
 
     [Fact]
+    public void AimingABombLightsTheBombButtonNotTheGunsRing()
+    {
+        var from = Window("Canvas/wepon/bomb/scrollCircle");
+        c.Scene.Driver.PointerDown(from).Frames(1);
+        for (var i = 1; i <= 6; i++)
+        {
+            c.Scene.Driver.PointerMove(from + new Vector2(5f * i, -5f * i)).Frames(1);
+        }
+
+        Assert.IsType<Throwing>(c.State);
+        Assert.Equal("hud/btn_bomb_on", Input.bombBtn!.Sprite);
+        Assert.Equal("hud/btn_gun", Input.gunBtn!.Sprite);
+        Assert.Equal("hud/aim_ring", Input.aimBg!.Sprite);
+    }
+
+    [Fact]
     public void TappingTheGunWithoutDraggingPutsItAway()
     {
         c.Scene.Driver.Click(Window(Gun));

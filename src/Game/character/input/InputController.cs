@@ -114,8 +114,12 @@ public class InputController : Behaviour
 
     public void StartAim(Vector3 direction)
     {
-        SetSprite(aimBg, aimingBgSprite);
-        SetSprite(aimPointer, aimingPointerSprite);
+        // the aim ring belongs to the gun: a bomb being aimed must not light it
+        if (character.weponType == GameConstant.WeponType.GUN)
+        {
+            SetSprite(aimBg, aimingBgSprite);
+            SetSprite(aimPointer, aimingPointerSprite);
+        }
         Aim(direction);
     }
 
