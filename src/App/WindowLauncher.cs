@@ -1,5 +1,6 @@
 using Ardelle.Platform;
 using Ardelle.Platform.Raylib;
+using com.quorvane.ardelle.data;
 
 namespace Ardelle.App;
 
@@ -11,6 +12,7 @@ public static class WindowLauncher
     public static int Run(Engine engine, AppOptions options, Action start) =>
         RaylibHost.Run(engine, new RaylibHostOptions
         {
+            Antialias = Antialias(engine),
             Frames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
             // F12's pictures go with the player's data, never into whatever directory the game was started from
@@ -18,4 +20,21 @@ public static class WindowLauncher
             Start = start,
             QuitRequested = () => engine.QuitRequested,
         });
+
+    /// <summary>The window opens before the database; a broken settings file is reported when the game reads it.</summary>
+    internal static bool Antialias(Engine engine)
+    {
+        if (engine.Storage is not { } storage)
+        {
+            return false;
+        }
+        try
+        {
+            return Settings.Load(storage.DataDirectory).antialias;
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
 }
