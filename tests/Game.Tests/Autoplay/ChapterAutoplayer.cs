@@ -90,6 +90,10 @@ public sealed partial class ChapterAutoplayer(TestDriver driver)
             {
                 continue;
             }
+            if (FightTheBoss())
+            {
+                continue;
+            }
             if (Level.LeftBullet <= 0)
             {
                 Note("out of bullets");
