@@ -1,4 +1,5 @@
 using Ardelle.Platform.Input;
+using Ardelle.Platform.UI;
 using com.quorvane.ardelle;
 using com.quorvane.ardelle.conf;
 using com.quorvane.ardelle.controller;
@@ -144,5 +145,24 @@ public sealed class GuideSequencerTests : IDisposable
         Assert.True(game.Driver.Until(() => GuidedGame.Finished(GUIDE_6), 120), "the shot did not end the gun guide");
         game.Driver.Frames(2);
         Assert.Empty(game.Overlays);
+    }
+
+    [Fact]
+    public void EveryTutorialTextFitsItsBoardInBothLanguages()
+    {
+        game.Start();
+        var board = game.Showing<GuideDialogView>().text!;
+        var hint = board.Node.Parent!.Find("hint")!.GetBehaviour<UiText>()!;
+        var tip = game.Engine.Templates.Instantiate(GUIDE_5_VIEW).Find("tip/text")!.GetBehaviour<UiText>()!;
+        var texts = DbUtil.FindList<LocalizeConfig>("select * from LocalizeConfig where key like 'guide.%'");
+        Assert.Equal(16, texts.Count);
+
+        foreach (var t in texts)
+        {
+            var label = t.key!.EndsWith(".description", StringComparison.Ordinal) ? board : t.key.StartsWith("guide.hint.", StringComparison.Ordinal) ? hint : tip;
+            label.Text = t.message!;
+            var size = label.PreferredSize;
+            Assert.True(size.X <= label.Rect.Width && size.Y <= label.Rect.Height, $"{t.key} ({t.locale}) takes {size} in {label.Rect.Size}");
+        }
     }
 }
