@@ -76,8 +76,11 @@ step "platform tests" dotnet test tests/Platform.Tests -c Release --no-build -no
 step "game tests" dotnet test tests/Game.Tests -c Release --no-build -nologo
 if [ "$window_ready" -eq 1 ]; then
   step "window tests (xvfb)" xvfb-run -a -s "-screen 0 1280x720x24" dotnet test tests/Window.Tests -c Release --no-build -nologo
+  # small counts of the crash, fuzz and soak runs; the full runs are in docs/reliability.md
+  step "reliability (xvfb)" xvfb-run -a -s "-screen 0 1280x720x24" dotnet test tests/Reliability.Tests -c Release --no-build -nologo
 else
   results+=("FAILED  window tests (xvfb): not run, packages missing (see above)")
+  results+=("FAILED  reliability (xvfb): not run, packages missing (see above)")
   failed=1
 fi
 

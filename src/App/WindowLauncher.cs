@@ -13,6 +13,8 @@ public static class WindowLauncher
         {
             Frames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
+            // F12's pictures go with the player's data, never into whatever directory the game was started from
+            ScreenshotDirectory = engine.Storage is { } storage ? Path.Combine(storage.DataDirectory, "screenshots") : null,
             Start = start,
             QuitRequested = () => engine.QuitRequested,
         });

@@ -36,13 +36,14 @@ public static class RaylibHost
             flags |= ConfigFlags.Msaa4xHint;
         }
         RL.SetConfigFlags(flags);
-        RL.InitWindow(options.Width, options.Height, options.Title);
+        OpenWindow(options, engine.Log);
         if (!RL.IsWindowReady())
         {
             engine.Log.Error("the window could not be opened");
             return 1;
         }
         RL.SetExitKey(KeyboardKey.Null);
+        MouseButtonEvents.Install(engine.Log);
         if (options.Frames is null)
         {
             RL.SetTargetFPS(60);
@@ -92,6 +93,35 @@ public static class RaylibHost
         return 0;
     }
 
+    /// <summary>
+    /// raylib remembers the working directory at this moment as where F12 writes its screenshots, so the
+    /// window is opened from the screenshot directory, and the working directory is put back at once.
+    /// </summary>
+    private static void OpenWindow(RaylibHostOptions options, ILogSink log)
+    {
+        var workingDirectory = Environment.CurrentDirectory;
+        try
+        {
+            if (options.ScreenshotDirectory is { } shots)
+            {
+                Directory.CreateDirectory(shots);
+                Environment.CurrentDirectory = shots;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Info($"screenshots: {options.ScreenshotDirectory} cannot be used ({e.Message}); F12 writes to {workingDirectory}");
+        }
+        try
+        {
+            RL.InitWindow(options.Width, options.Height, options.Title);
+        }
+        finally
+        {
+            Environment.CurrentDirectory = workingDirectory;
+        }
+    }
+
     private static void UpdateScreen(Engine engine)
     {
         engine.Screen.Width = Math.Max(1, RL.GetScreenWidth());
@@ -118,11 +148,26 @@ public static class RaylibHost
             input.SetKey(key, RL.IsKeyDown(rk));
         }
         var mouse = RL.GetMousePosition();
-        if (RL.IsMouseButtonPressed(MouseButton.Left) && !RL.IsMouseButtonDown(MouseButton.Left))
+        if (MouseButtonEvents.Installed)
         {
-            input.SetPointer(mouse, true);
+            // every press and release since the last frame, even both of a click between two frames
+            foreach (var (button, down) in MouseButtonEvents.Drain())
+            {
+                if (button == (int)MouseButton.Left)
+                {
+                    input.SetPointer(mouse, down);
+                }
+            }
+            input.MovePointer(mouse);
         }
-        input.SetPointer(mouse, RL.IsMouseButtonDown(MouseButton.Left));
+        else
+        {
+            if (RL.IsMouseButtonPressed(MouseButton.Left) && !RL.IsMouseButtonDown(MouseButton.Left))
+            {
+                input.SetPointer(mouse, true);
+            }
+            input.SetPointer(mouse, RL.IsMouseButtonDown(MouseButton.Left));
+        }
         var wheel = RL.GetMouseWheelMove();
         if (wheel != 0f)
         {

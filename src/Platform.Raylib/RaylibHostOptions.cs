@@ -18,6 +18,12 @@ public sealed record RaylibHostOptions
     /// <summary>Where the last frame is written as PNG on exit.</summary>
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>
+    /// Where raylib's own F12 key writes "screenshotNNN.png" (it takes the working directory at window start);
+    /// null leaves it at the working directory.
+    /// </summary>
+    public string? ScreenshotDirectory { get; init; }
+
     /// <summary>Called once the window and its services exist, before the first frame (builds the first scene).</summary>
     public Action? Start { get; init; }
 

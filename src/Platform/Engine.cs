@@ -414,7 +414,7 @@ public sealed class Engine
             }
             catch (Exception e)
             {
-                ReportFault($"{phase} of {b} failed: {e}");
+                ReportFault(FailureLine(phase.ToString(), b, e));
             }
         }
     }
@@ -474,7 +474,7 @@ public sealed class Engine
         }
         catch (Exception e)
         {
-            ReportFault($"{what} of {b} failed: {e}");
+            ReportFault(FailureLine(what, b, e));
         }
     }
 
@@ -491,9 +491,13 @@ public sealed class Engine
         }
         catch (Exception e)
         {
-            ReportFault($"{what} of {b} failed: {e}");
+            ReportFault(FailureLine(what, b, e));
         }
     }
+
+    // content errors name their file and field; anything else is a bug and keeps its trace
+    private static string FailureLine(string what, Behaviour b, Exception e) =>
+        e is IContentError or InvalidDataException ? $"{what} of {b} failed: {e.Message}" : $"{what} of {b} failed: {e}";
 
     /// <summary>Destroys everything, as when the application quits.</summary>
     public void Shutdown()

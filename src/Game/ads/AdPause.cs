@@ -17,6 +17,8 @@ public class AdPause : Behaviour
 
     private float pausedTimeScale = 1f;
 
+    private bool inputWasEnabled;
+
     public bool paused { get; private set; }
 
     public override void Start()
@@ -62,6 +64,7 @@ public class AdPause : Behaviour
         Engine.Time.TimeScale = 0f;
         if (inputController != null)
         {
+            inputWasEnabled = inputController.Enabled;
             inputController.Enabled = false;
         }
     }
@@ -74,7 +77,8 @@ public class AdPause : Behaviour
         }
         paused = false;
         Engine.Time.TimeScale = pausedTimeScale;
-        if (inputController != null && !inputController.IsDestroyed)
+        // input someone else had switched off stays off
+        if (inputController != null && !inputController.IsDestroyed && inputWasEnabled)
         {
             inputController.Enabled = true;
             // a walk key let go while the ad showed was never seen

@@ -191,4 +191,18 @@ public class AdPlacementTests
         Assert.Null(ads.Scene.Engine.Find("HouseBanner"));
         Assert.False(ads.Ads.FullScreenShowing);
     }
+
+    [Fact]
+    public void A_walk_key_let_go_while_the_video_shows_stops_the_walk_when_it_closes()
+    {
+        using var ads = new AdChapter(passed: 2);
+        ads.Fire().Driver.Press(Key.D).Frames(2).ClickNode(AdChapter.CONFIRM);
+        Assert.True(ads.Ads.FullScreenShowing);
+        ads.Driver.Release(Key.D).Frames(2).ClickNode(AdChapter.VIDEO_CLOSE).Frames(2);
+        var x = ads.Scene.Game.character.Node.Position.X;
+
+        ads.Driver.Seconds(0.5f);
+
+        Assert.InRange(ads.Scene.Game.character.Node.Position.X, x - 0.05f, x + 0.05f);
+    }
 }

@@ -74,6 +74,16 @@ public static class DatabaseFile
         context.directoryLock = taken;
     }
 
+    /// <summary>Lets the data directory go (the database was closed); the process ending does the same.</summary>
+    public static void Release()
+    {
+        if (GameContext.CurrentOrNull is { } context)
+        {
+            context.directoryLock?.Dispose();
+            context.directoryLock = null;
+        }
+    }
+
     private static SQLiteConnection Connect(string path)
     {
         return new SQLiteConnection(path, SQLiteOpenFlags.ReadWrite | SQLiteOpenFlags.Create | SQLiteOpenFlags.FullMutex);

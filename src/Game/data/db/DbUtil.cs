@@ -91,6 +91,7 @@ public static class DbUtil
             return;
         }
         context.daos?.conn.Close();
+        DatabaseFile.Release();
         context.daos = null;
         context.dbFile = null;
     }

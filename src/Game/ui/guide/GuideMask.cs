@@ -42,7 +42,7 @@ public class GuideMask : Behaviour, IPointerClickHandler, IPointerDownHandler, I
     /// <summary>The target's centre in UI screen pixels.</summary>
     public Vector3 TargetPosition => targetPosition;
 
-    /// <summary>The spotlight square's side, twice.</summary>
+    /// <summary>The side of the spotlight square, in screen pixels, on both axes.</summary>
     public Vector2 TargetSize => targetSize;
 
     public void Init(UiImage target)
