@@ -68,6 +68,11 @@ public class ADVideoManager : ADBaserManager
             GameManager.instance?.uiManager.PopMessage(BULLET_SHORTAGE_MESSAGE);
             return;
         }
+        // one drag of an empty gun asks at every step; only the one that opens the box is heard
+        if (!main.HasDialog)
+        {
+            AudioManager.PlayEffect(Node, AudioManager.SHORTAGE);
+        }
         if (video != null && video.IsLoaded())
         {
             main.PopConfirm(WATCH_VIDEO_CONFIRM, () =>

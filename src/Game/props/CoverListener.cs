@@ -3,7 +3,7 @@ using com.quorvane.ardelle.model;
 namespace com.quorvane.ardelle.hang;
 
 /// <summary>The passage under a cover: open, it is a tunnel; closed, walking in is fatal.</summary>
-public class CoverListener : Tunnel
+public class CoverListener : Tunnel, IHazard
 {
     public Cover cover = null!;
 

@@ -205,4 +205,21 @@ public class AdPlacementTests
 
         Assert.InRange(ads.Scene.Game.character.Node.Position.X, x - 0.05f, x + 0.05f);
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void Each_empty_gun_drag_is_heard_once(int passed)
+    {
+        using var ads = new AdChapter(passed);
+
+        ads.Fire().Driver.Seconds(1.2f);
+        if (ads.HasConfirm)
+        {
+            ads.Driver.ClickNode(AdChapter.CANCEL).Frames(1);
+        }
+        ads.Fire();
+
+        Assert.Equal(2, ads.Scene.Audio.Plays.Count(p => p.Clip == AudioManager.SHORTAGE));
+    }
 }

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Ardelle.Platform.Graphics;
+using Ardelle.Platform.Input;
 using Ardelle.Platform.Physics;
 using Ardelle.Platform.Testing;
 using Ardelle.Platform.UI;
+using com.quorvane.ardelle.hang;
 using com.quorvane.ardelle.model;
 
 namespace Ardelle.Game.Tests.Autoplay;
@@ -23,8 +25,65 @@ public sealed partial class ChapterAutoplayer
     private const float THROW_VX = 6f;
     private const float THROW_HIT_HEIGHT = 1.2f;
 
+    // the widest gap a running jump clears
+    private const float JUMP_SPAN = 2.4f;
+
     /// <summary>Something on the ground between the two points that the hunter cannot walk or jump past.</summary>
-    private bool Barred(float from, float to) => Barrier(from, to) != null;
+    private bool Barred(float from, float to) =>
+        Barrier(from, to) != null || (NextGap(from, to) is { } gap && gap.To - gap.From > JUMP_SPAN);
+
+    private bool StickShown => driver.Engine.Find(JOYSTICK) is { ActiveInHierarchy: true };
+
+    private readonly Queue<float> keyTrail = new();
+
+    private int keyJumpWait;
+
+    /// <summary>Walking on the keys into something in the way: hop onto it. Never true, so the walk goes on.</summary>
+    private bool BlockedOnKeys(int sign)
+    {
+        keyTrail.Enqueue(Feet.X);
+        if (keyTrail.Count > 10)
+        {
+            keyTrail.Dequeue();
+        }
+        keyJumpWait++;
+        if (keyTrail.Count == 10 && (Feet.X - keyTrail.Peek()) * sign < 0.1f && keyJumpWait > 12)
+        {
+            Note("  blocked at " + Fmt(Feet) + ": jump");
+            driver.Tap(Key.Space);
+            frame += 2;
+            keyJumpWait = 0;
+            keyTrail.Clear();
+        }
+        return false;
+    }
+
+    /// <summary>Standing on a one-way mover that has not arrived: nothing to do but ride, and stop walking once there.</summary>
+    private bool Riding()
+    {
+        if (Hunter.Node.Parent?.GetBehaviour<AutoMovement>() is not { loop: false } ride)
+        {
+            return false;
+        }
+        if (!ride.moveEnd)
+        {
+            return true;
+        }
+        if (Hunter.stateMachine is { walk: true } machine && !arrivedNoted)
+        {
+            // the walk that took the hunter to the prow ends here, so it stands still to aim
+            arrivedNoted = true;
+            Note("  the ride is over");
+            driver.Press(Key.D);
+            Step();
+            driver.Release(Key.D);
+            Step();
+            StepUntil(() => machine.CurrentState() is not com.quorvane.ardelle.state.character.Walking, 30);
+        }
+        return false;
+    }
+
+    private bool arrivedNoted;
 
     private Rect? Barrier(float from, float to)
     {
@@ -139,5 +198,111 @@ public sealed partial class ChapterAutoplayer
         Note($"  throw a bomb at {Fmt(new Vector2(want.X, want.Y))} towards the wall at {face:0.00}");
         driver.PointerUp(driver.Engine.Input.PointerPosition);
         Step(40);
+    }
+
+    // --- gaps in the ground, and the rocks that fall into them
+
+    /// <summary>Walks to x; a gap on the way is jumped with a run-up, once no rock is about to come down into it.</summary>
+    private void WalkTo(float x)
+    {
+        for (var tries = 0; tries < 6 && !Finished; tries++)
+        {
+            var from = Feet.X;
+            if (NextGap(from, x) is not { } gap)
+            {
+                WalkStraight(x);
+                return;
+            }
+            var sign = MathF.Sign(x - from);
+            var near = sign > 0 ? gap.From : gap.To;
+            WalkStraight(near - (sign * 0.9f));
+            JumpGap(gap, sign);
+        }
+    }
+
+    /// <summary>The first stretch without ground between the two points, in the walking direction.</summary>
+    private (float From, float To)? NextGap(float from, float to)
+    {
+        var spans = GroundSpans();
+        var lo = MathF.Min(from, to);
+        var hi = MathF.Max(from, to);
+        var gaps = new List<(float From, float To)>();
+        var ordered = spans.OrderBy(s => s.From).ToList();
+        for (var i = 0; i + 1 < ordered.Count; i++)
+        {
+            var g = (From: ordered[i].To, To: ordered[i + 1].From);
+            if (g.To - g.From > 0.05f && g.To > lo && g.From < hi)
+            {
+                gaps.Add(g);
+            }
+        }
+        if (gaps.Count == 0)
+        {
+            return null;
+        }
+        return to > from ? gaps.MinBy(g => g.From) : gaps.MaxBy(g => g.To);
+    }
+
+    /// <summary>The stretches of ground at the hunter's level, merged where they touch.</summary>
+    private List<(float From, float To)> GroundSpans()
+    {
+        var raw = new List<(float From, float To)>();
+        foreach (var node in driver.Engine.FindAllWithTag("Floor"))
+        {
+            foreach (var shape in node.GetBehaviours<CollisionShape>())
+            {
+                var b = shape.Bounds;
+                if (shape.IsActiveAndEnabled && !shape.isTrigger && MathF.Abs(b.YMax - groundY) < 0.15f)
+                {
+                    raw.Add((b.X, b.XMax));
+                }
+            }
+        }
+        var merged = new List<(float From, float To)>();
+        foreach (var s in raw.OrderBy(s => s.From))
+        {
+            if (merged.Count > 0 && s.From <= merged[^1].To + 0.02f)
+            {
+                merged[^1] = (merged[^1].From, MathF.Max(merged[^1].To, s.To));
+            }
+            else
+            {
+                merged.Add(s);
+            }
+        }
+        return merged;
+    }
+
+    /// <summary>Ground under both feet there, and no rock falling on that spot.</summary>
+    private bool FirmFooting(float x)
+    {
+        var spans = GroundSpans();
+        var grounded = spans.Count == 0 || spans.Any(s => s.From <= x - 0.4f && s.To >= x + 0.4f);
+        return grounded && !Rocks().Any(r => MathF.Abs(r.position.X - x) < 1.3f);
+    }
+
+    private List<FallingRock> Rocks() => [.. AllBehaviours<FallingRock>()];
+
+    /// <summary>Waits until the rocks over the gap have just dropped into it, then runs and jumps across.</summary>
+    private void JumpGap((float From, float To) gap, int sign)
+    {
+        var centre = (gap.From + gap.To) / 2;
+        var rocks = Rocks().Where(r => MathF.Abs(r.position.X - centre) < 2f).ToList();
+        if (rocks.Count > 0)
+        {
+            Note($"  waiting for the rock over the gap at {centre:0.00}");
+            StepUntil(() => Finished || rocks.All(r => r.Node.Position.Y < groundY - 0.6f), 60 * 6);
+        }
+        Note($"  jump the gap {gap.From:0.00} to {gap.To:0.00}");
+        var key = sign > 0 ? Key.D : Key.A;
+        driver.Press(key);
+        Step(5);
+        driver.Tap(Key.Space);
+        frame += 2;
+        var far = sign > 0 ? gap.To : gap.From;
+        StepUntil(() => Finished || (Hunter.stateMachine?.onGround == true && (Feet.X - far) * sign > 0.4f), 120);
+        driver.Release(key);
+        Step();
+        StepUntil(() => Finished || Hunter.stateMachine?.onGround == true, 60);
     }
 }

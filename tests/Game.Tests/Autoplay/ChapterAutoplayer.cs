@@ -77,6 +77,8 @@ public sealed partial class ChapterAutoplayer(TestDriver driver)
         var end = frame + maxFrames;
         driver.Until(() => Hunter.stateMachine != null, 60);
         StepUntil(() => Hunter.stateMachine?.onGround == true, 120);
+        // a mover the hunter starts on takes it up a step later
+        Step(3);
         groundY = Feet.Y;
         while (!Finished && frame < end)
         {
@@ -94,8 +96,13 @@ public sealed partial class ChapterAutoplayer(TestDriver driver)
                 Step(end - frame);
                 break;
             }
+            if (Riding())
+            {
+                Step();
+                continue;
+            }
             var targets = Targets();
-            if (targets.Count == 0 || targets.Any(t => !t.IsWizard && t.State is not BirdIdling && t.Bird!.idlingTransforms.Count == 0))
+            if (targets.Count == 0 || targets.Any(t => !t.IsWizard && t.State is not BirdIdling && !t.Hops))
             {
                 // birds still flying to their perches
                 Step();
@@ -391,7 +398,7 @@ public sealed partial class ChapterAutoplayer(TestDriver driver)
     {
         var box = new Rect(x - (HUNTER_WIDTH / 2), groundY, HUNTER_WIDTH, HUNTER_HEIGHT);
         // no room under a low deck
-        return !obstacles.Any(r => r.Overlaps(box.Inflate(0.05f))) && OutOfHearing(box);
+        return !obstacles.Any(r => r.Overlaps(box.Inflate(0.05f))) && OutOfHearing(box) && FirmFooting(x);
     }
 
     private bool OutOfHearing(Rect box)
@@ -432,7 +439,8 @@ public sealed partial class ChapterAutoplayer(TestDriver driver)
 
     // --- acting through the controls
 
-    private void WalkTo(float x)
+    /// <summary>Walks on the stick (short steps on the keys) towards x, hopping onto whatever is in the way.</summary>
+    private void WalkStraight(float x)
     {
         var start = Feet.X;
         var dx = x - start;
@@ -441,12 +449,12 @@ public sealed partial class ChapterAutoplayer(TestDriver driver)
             return;
         }
         var sign = MathF.Sign(dx);
-        if (MathF.Abs(dx) < 0.6f)
+        if (MathF.Abs(dx) < 0.6f || !StickShown)
         {
             // a short step on the keys
             var key = sign > 0 ? Key.D : Key.A;
             driver.Press(key);
-            StepUntil(() => (x - Feet.X) * sign <= 0.03f, 120);
+            StepUntil(() => (x - Feet.X) * sign <= 0.03f || Finished || BlockedOnKeys(sign), 60 * 20);
             driver.Release(key);
             Step();
             return;
@@ -493,7 +501,7 @@ public sealed partial class ChapterAutoplayer(TestDriver driver)
     /// <summary>For a hopping bird: waits until it has just settled; false when it never did.</summary>
     private bool WaitForRest(Target target)
     {
-        if (target.IsWizard || target.Bird!.idlingTransforms.Count == 0)
+        if (target.IsWizard || !target.Hops)
         {
             return true;
         }
@@ -666,6 +674,10 @@ public sealed partial class ChapterAutoplayer(TestDriver driver)
                 if (state is com.quorvane.ardelle.state.bird.Escaping)
                 {
                     Note($"  {bird.Node.Parent?.Name ?? "a bird"} flees");
+                }
+                else if (state is com.quorvane.ardelle.state.bird.Dying && seen.ContainsKey(bird))
+                {
+                    Note($"  {bird.Node.Parent?.Name ?? "a bird"} is down");
                 }
                 seen[bird] = (state, frame);
             }

@@ -45,11 +45,16 @@ public sealed class Target
 
     public Wizard? Wizard { get; private init; }
 
+    /// <summary>A bird with somewhere else to hop to (a perch list of just its own spot keeps it put).</summary>
+    [System.Diagnostics.CodeAnalysis.MemberNotNullWhen(true, nameof(Bird))]
+    public bool Hops => Bird != null && Bird.idlingTransforms.Any(p => SceneNode.IsAlive(p) &&
+        Vector3.Distance(p.Position, Bird.Node.Position) > 0.05f);
+
     /// <summary>Where the bird's ear can be, now and on every perch it may hop to.</summary>
     public List<Vector2> ListenSpots()
     {
         var here = ListenCenter;
-        if (Bird == null || Bird.idlingTransforms.Count == 0)
+        if (!Hops)
         {
             return [here];
         }
@@ -67,7 +72,7 @@ public sealed class Target
     /// <summary>The perches a hopping bird can be shot on, as hit centres.</summary>
     public List<Vector2> HitSpots()
     {
-        if (Bird == null || Bird.idlingTransforms.Count == 0)
+        if (!Hops)
         {
             return [HitCenter];
         }

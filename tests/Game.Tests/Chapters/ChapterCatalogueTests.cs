@@ -36,6 +36,8 @@ public class ChapterCatalogueTests
         { 2, "?RLRR??" },
         { 3, "??RCRCR" },
         { 4, "?RRCCLL??" },
+        { 5, "??RR???" },
+        { 6, "?RRRCLCCLC" },
         { 8, "RC?CLLL??" },
     };
 
@@ -95,6 +97,55 @@ public class ChapterCatalogueTests
         Assert.Equal(2, chapter.idlingTransforms.Count);
         Assert.Same(chapter.idlingTransforms, birds[8].idlingTransforms);
         Assert.All(birds.Take(8), b => Assert.Empty(b.idlingTransforms));
+    }
+
+    [Fact]
+    public void Under_the_cliff_each_rock_falls_from_its_own_anchor_and_comes_home_there()
+    {
+        using var scene = Started(5);
+        var chapter = Assert.IsType<Chapter5>(scene.Game.chapterManager.CurrentChapter());
+
+        Assert.Equal(2, chapter.fallingRockTransforms.Count);
+        foreach (var anchor in chapter.fallingRockTransforms)
+        {
+            var rock = Assert.Single(anchor.Children).GetBehaviour<FallingRock>()!;
+            Assert.Equal(anchor.Position, rock.position);
+            rock.ResetPosition();
+            Assert.Equal(anchor.Position, rock.Node.Position);
+        }
+    }
+
+    [Fact]
+    public void On_the_floating_mountain_the_stick_goes_at_once_and_after_five_seconds_the_hunter_walks_on_at_double_speed()
+    {
+        using var scene = Started(6);
+        var chapter = Assert.IsType<Chapter6>(scene.Game.chapterManager.CurrentChapter());
+        var hunter = scene.Game.character;
+        var follow = Ardelle.Platform.Graphics.Camera2D.Main(scene.Engine)!.Node.GetBehaviour<com.quorvane.ardelle.controller.Fllow>()!;
+        var smooth = follow.smoothTime;
+        var speed = hunter.speed;
+        Assert.False(scene.Engine.Find("Canvas/move")!.ActiveSelf);
+        Assert.Same(chapter.moutain.Node, hunter.Node.Parent);
+
+        scene.Driver.Seconds(4.8f);
+        Assert.Equal(GameConfig.STONE_MOVE_SPEED, chapter.moutain.speed);
+        Assert.IsType<com.quorvane.ardelle.state.character.Idling>(hunter.stateMachine!.CurrentState());
+        scene.Driver.Seconds(0.4f);
+
+        Assert.Equal(4, chapter.moutain.speed);
+        Assert.Equal(smooth / 2, follow.smoothTime);
+        Assert.Equal(speed * 2, hunter.speed);
+        Assert.IsType<com.quorvane.ardelle.state.character.Walking>(hunter.stateMachine.CurrentState());
+
+        // a shot ends the walk in the ready stance; with no stick the walk picks up again by itself
+        hunter.stateMachine.Change(new com.quorvane.ardelle.state.character.Idling(hunter.stateMachine));
+        scene.Driver.Frames(2);
+        Assert.IsType<com.quorvane.ardelle.state.character.Walking>(hunter.stateMachine.CurrentState());
+
+        // a walk the player stops on the keys stays stopped
+        hunter.stateMachine.StopWalk();
+        scene.Driver.Frames(2);
+        Assert.IsNotType<com.quorvane.ardelle.state.character.Walking>(hunter.stateMachine.CurrentState());
     }
 
     [Fact]

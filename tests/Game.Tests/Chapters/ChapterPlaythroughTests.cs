@@ -15,6 +15,8 @@ public class ChapterPlaythroughTests(ITestOutputHelper output)
     [InlineData(2)]
     [InlineData(3)]
     [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
     [InlineData(8)]
     public void The_autoplayer_clears_the_chapter_in_time_and_the_first_clear_pays_the_whole_allowance(long chapterId)
     {

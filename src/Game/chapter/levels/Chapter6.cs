@@ -29,13 +29,13 @@ public class Chapter6 : Chapter
 
     public override void Update(float dt)
     {
-        // a shot or a landing ends the walk; with the stick gone the character must set off again by itself
+        // a shot ends the walk, though nobody stopped it; with the stick gone the character sets off again by itself
         var manager = GameManager.instance;
         if (!autoWalk || manager == null || manager.IsStop() || manager.character.stateMachine is not { } machine)
         {
             return;
         }
-        if (machine.CurrentState() is Idling)
+        if (machine.walk && machine.CurrentState() is Idling)
         {
             machine.ChangeDirection(GameConstant.Direction.RIGHT);
             machine.Walk();

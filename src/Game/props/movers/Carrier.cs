@@ -15,6 +15,9 @@ public class Carrier : Behaviour
 
     private RigidBody2D? carried;
 
+    // the shape the character stands on; leaving another of the carrier's shapes (a rail) is not stepping off
+    private object? carriedBy;
+
     private float carriedGravity = 1f;
 
     public override void OnContactBegin(Contact contact)
@@ -35,13 +38,15 @@ public class Carrier : Behaviour
             carriedGravity = body.gravityScale;
             carried = body;
         }
+        carriedBy = contact.SelfShape;
         body.gravityScale = 0;
         character.Node.SetParent(Node, worldPositionStays: true);
     }
 
     public override void OnContactEnd(Contact contact)
     {
-        if (contact.OtherTag != "Player" || carried == null || contact.Other.GetBehaviourInParent<Character>()?.Node != carried.Node)
+        if (contact.OtherTag != "Player" || carried == null || contact.Other.GetBehaviourInParent<Character>()?.Node != carried.Node ||
+            (carriedBy != null && contact.SelfShape != carriedBy))
         {
             return;
         }
