@@ -6,6 +6,7 @@ var known = new Dictionary<string, Func<IEnumerable<Report>>>
 {
     ["physics"] = () => [PhysicsBench.Run()],
     ["physics-still"] = () => [PhysicsBench.Run(reparentsPerFrame: 0)],
+    ["sprites"] = () => [SpriteBench.Run()],
     ["chapters"] = () => ChapterBench.Chapters().Select(id => ChapterBench.Run(id)),
     ["chapter8"] = () => [ChapterBench.Run(8, frames: 10_000), ChapterBench.Run(8, frames: 10_000, draw: false)],
 };
