@@ -1,4 +1,5 @@
 using Ardelle.Platform;
+using Ardelle.Platform.Hosting;
 using Ardelle.Platform.Raylib;
 
 namespace Ardelle.App;
@@ -13,6 +14,7 @@ public static class WindowLauncher
         {
             Frames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
+            FixedFrameTime = options.FixedTime ? HeadlessHost.FrameSeconds : null,
             // F12's pictures go with the player's data, never into whatever directory the game was started from
             ScreenshotDirectory = engine.Storage is { } storage ? Path.Combine(storage.DataDirectory, "screenshots") : null,
             Start = start,

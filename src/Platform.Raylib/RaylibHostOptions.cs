@@ -15,6 +15,12 @@ public sealed record RaylibHostOptions
     /// <summary>Quit after this many frames; null runs until the window closes or a quit is asked for.</summary>
     public int? Frames { get; init; }
 
+    /// <summary>
+    /// The clock's advance per frame whatever the frame really took (as the headless host does), so a
+    /// screenshot after a number of frames is the same picture on a fast or a loaded machine; null measures.
+    /// </summary>
+    public float? FixedFrameTime { get; init; }
+
     /// <summary>Where the last frame is written as PNG on exit.</summary>
     public string? ScreenshotPath { get; init; }
 

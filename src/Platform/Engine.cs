@@ -24,6 +24,9 @@ public sealed class Engine
     private readonly List<Behaviour> startBatch = [];
     private readonly List<Behaviour> snapshot = [];
     private IEngineSystem[] systemSnapshot = [];
+    private Behaviour[] findSnapshot = [];
+    private int behavioursVersion;
+    private int findSnapshotVersion = -1;
     private readonly Dictionary<Type, object> services = [];
     private bool behavioursChanged;
 
@@ -158,7 +161,18 @@ public sealed class Engine
 
     public IEnumerable<T> FindBehaviours<T>() where T : class
     {
-        foreach (var b in behaviours.ToArray())
+        // a copy made only when behaviours came or went, so a caller may add or destroy while it walks
+        if (findSnapshotVersion != behavioursVersion)
+        {
+            findSnapshot = [.. behaviours];
+            findSnapshotVersion = behavioursVersion;
+        }
+        return Live<T>(findSnapshot);
+    }
+
+    private static IEnumerable<T> Live<T>(Behaviour[] all) where T : class
+    {
+        foreach (var b in all)
         {
             if (b is T t && b.IsActiveAndEnabled)
             {
@@ -199,6 +213,7 @@ public sealed class Engine
     {
         behaviours.Add(b);
         behavioursChanged = true;
+        behavioursVersion++;
     }
 
     internal void AwakeBehaviour(Behaviour b)
@@ -279,6 +294,7 @@ public sealed class Engine
         b.Node.RemoveBehaviour(b);
         behaviours.Remove(b);
         behavioursChanged = true;
+        behavioursVersion++;
     }
 
     internal void NotifyActiveChanged(SceneNode node)

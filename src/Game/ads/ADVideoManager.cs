@@ -53,7 +53,7 @@ public class ADVideoManager : ADBaserManager
             return;
         }
         // truncated like a cast, but a huge amount from a remote service must not wrap round
-        var amount = (int)Math.Clamp(Math.Truncate(reward.Amount), int.MinValue, int.MaxValue);
+        var amount = double.IsNaN(reward.Amount) ? 0 : (int)Math.Clamp(Math.Truncate(reward.Amount), int.MinValue, int.MaxValue);
         GameManager.instance?.chapterManager.RewardBulletByAd(amount);
     }
 

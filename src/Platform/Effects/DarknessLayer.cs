@@ -15,6 +15,9 @@ public sealed class DarknessLayer : Behaviour, IWorldDrawable
 
     private readonly float[] lights = new float[Shaders.MaxLights * 4];
 
+    // refilled each frame the layer draws
+    private readonly List<LightSource> found = [];
+
     public Material Material { get; } = new("darkness", Shaders.Darkness);
 
     public Color Color { get; set; } = new(0x0B, 0x0F, 0x1E, 0xE0);
@@ -44,7 +47,7 @@ public sealed class DarknessLayer : Behaviour, IWorldDrawable
     {
         var pixelsPerUnit = new Vector2(worldToScreen.M11, worldToScreen.M12).Length();
         var count = 0;
-        foreach (var light in Engine.FindBehaviours<LightSource>())
+        foreach (var light in Engine.FindBehaviours(found))
         {
             if (count == Shaders.MaxLights)
             {

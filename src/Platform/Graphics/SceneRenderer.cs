@@ -38,8 +38,10 @@ public sealed class SceneRenderer
         var culled = 0;
         seen.Clear();
         var viewport = new Rect(0, 0, context.Width, context.Height);
-        foreach (var camera in cameras)
+        // by index: the cameras come as an interface, whose enumerator would be made every frame
+        for (var c = 0; c < cameras.Count; c++)
         {
+            var camera = cameras[c];
             batch.Clear();
             foreach (var item in world)
             {

@@ -80,8 +80,15 @@ public sealed class InputState
     {
         pressed.Clear();
         released.Clear();
-        pressed.UnionWith(pendingPressed);
-        released.UnionWith(pendingReleased);
+        // by hand: UnionWith walks its argument through the interface, a boxed enumerator every frame
+        foreach (var key in pendingPressed)
+        {
+            pressed.Add(key);
+        }
+        foreach (var key in pendingReleased)
+        {
+            released.Add(key);
+        }
         pendingPressed.Clear();
         pendingReleased.Clear();
         WasPointerPressed = pendingPointerPressed;

@@ -46,12 +46,29 @@ internal sealed class BodyLink(Body body, SceneNode node, RigidBody2D? rigid)
     public static Matrix3x2 FrameMatrix(SceneNode node)
     {
         var (p, a) = FrameOf(node);
-        return Matrix3x2.CreateRotation(a) * Matrix3x2.CreateTranslation(p);
+        return Turn(a) * Matrix3x2.CreateTranslation(p);
+    }
+
+    /// <summary>
+    /// A rotation by exactly that angle: the library's CreateRotation snaps angles under about 1.7e-5 rad to none,
+    /// so a body jittering by a few millionths of a radian looked rotated against its own shapes and had them rebuilt.
+    /// </summary>
+    public static Matrix3x2 Turn(float radians)
+    {
+        var (sin, cos) = MathF.SinCos(radians);
+        return new Matrix3x2(cos, sin, -sin, cos, 0, 0);
     }
 
     /// <summary>A shape's node transform expressed in this body's frame.</summary>
     public Matrix3x2 RelativeOf(SceneNode shapeNode)
     {
+        if (shapeNode == Node)
+        {
+            // the body's own node: only its scale and mirror remain, with no translation to round off far
+            // from the origin (a rounding there rebuilt the shape, and lost its contacts, every few steps)
+            var m = Node.LocalToWorld2D;
+            return new Matrix3x2(m.M11, m.M12, m.M21, m.M22, 0, 0) * Turn(-MathF.Atan2(m.M12, m.M11));
+        }
         Matrix3x2.Invert(FrameMatrix(Node), out var inv);
         return shapeNode.LocalToWorld2D * inv;
     }

@@ -16,9 +16,6 @@ public sealed partial class PhysicsWorld
 
     private const float PoseEpsilon = 1e-6f;
 
-    /// <summary>Travel in one step from which a body is checked continuously against what it could pass through.</summary>
-    private const float ContinuousTravel = 0.05f;
-
     private void SyncNodeToBody(BodyLink link, float dt)
     {
         var body = link.Body;
@@ -45,6 +42,8 @@ public sealed partial class PhysicsWorld
         }
         if (!changed && link.SweepFrom is null)
         {
+            // a teleport to where the body already is asks for nothing more
+            link.TeleportNext = false;
             return;
         }
         var from = link.SweepFrom ?? body.Position.ToNumerics();
@@ -113,6 +112,7 @@ public sealed partial class PhysicsWorld
         {
             return;
         }
+        GeometryBuilds++;
         foreach (var f in shape.Fixtures)
         {
             link.Body.Remove(f);
@@ -137,8 +137,7 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>Gravity factors, and continuous collision only for the bodies fast enough to need it.</summary>
-    private void PrepareDynamics(float dt)
+    private void ApplyGravityFactors()
     {
         foreach (var link in links)
         {
@@ -146,18 +145,13 @@ public sealed partial class PhysicsWorld
             {
                 continue;
             }
-            var body = link.Body;
             // the library only switches gravity on or off; other factors are the whole pull applied as a force
             var factor = rigid.gravityScale;
-            body.IgnoreGravity = factor != 1f;
+            link.Body.IgnoreGravity = factor != 1f;
             if (factor != 0f && factor != 1f)
             {
-                body.ApplyForce(world.Gravity * (factor * body.Mass));
+                link.Body.ApplyForce(world.Gravity * (factor * link.Body.Mass));
             }
-            // the time-of-impact pass costs (and allocates inside the library) for every body near a wall, so
-            // bodies that cover less than a thin wall in a step skip it; bullets and sweeps never do
-            var travel = body.LinearVelocity.Length() * dt;
-            body.IgnoreCCD = !body.IsBullet && travel < ContinuousTravel;
         }
     }
 
@@ -225,8 +219,12 @@ public sealed partial class PhysicsWorld
         return d;
     }
 
-    private static bool Near(Matrix3x2 a, Matrix3x2 b) =>
-        MathF.Abs(a.M11 - b.M11) < 1e-5f && MathF.Abs(a.M12 - b.M12) < 1e-5f &&
-        MathF.Abs(a.M21 - b.M21) < 1e-5f && MathF.Abs(a.M22 - b.M22) < 1e-5f &&
-        MathF.Abs(a.M31 - b.M31) < 1e-5f && MathF.Abs(a.M32 - b.M32) < 1e-5f;
+    // translations compared relative to their size: a shape far from its body rounds off more
+    private static bool Near(Matrix3x2 a, Matrix3x2 b)
+    {
+        var reach = MathF.Max(1f, MathF.Max(MathF.Abs(a.M31), MathF.Abs(a.M32)));
+        return MathF.Abs(a.M11 - b.M11) < 1e-5f && MathF.Abs(a.M12 - b.M12) < 1e-5f &&
+            MathF.Abs(a.M21 - b.M21) < 1e-5f && MathF.Abs(a.M22 - b.M22) < 1e-5f &&
+            MathF.Abs(a.M31 - b.M31) < 1e-5f * reach && MathF.Abs(a.M32 - b.M32) < 1e-5f * reach;
+    }
 }

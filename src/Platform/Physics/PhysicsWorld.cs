@@ -59,10 +59,13 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
     /// <summary>How many times a shape has been placed on a body again since the world was made; for tests.</summary>
     internal int ShapesResolved { get; private set; }
 
+    /// <summary>How many times a shape's fixtures have been made since the world was made; for tests.</summary>
+    internal int GeometryBuilds { get; private set; }
+
     public void FixedStep(Engine engine, float dt)
     {
         Prepare(dt);
-        PrepareDynamics(dt);
+        ApplyGravityFactors();
         world.Step(dt);
         StepCount++;
         SyncBodiesToNodes();

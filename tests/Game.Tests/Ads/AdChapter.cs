@@ -35,10 +35,8 @@ public sealed class AdChapter : IDisposable
         }
         Ads = (LocalAdService)Scene.Engine.GetService<IAdService>();
         Ads.Settings = house ?? Quick;
-        if (settings != null)
-        {
-            Scene.Engine.SetService(settings);
-        }
+        // the built-in settings unless told: the ads.json shipped beside the executable may change
+        Scene.Engine.SetService(settings ?? new AdSettings());
         // the boot object owns the dialogs; held disabled so it boots nothing
         Scene.Engine.CreateNode("Main").AddBehaviour<Main>().Enabled = false;
         Scene.Load(ChapterScene.TEST_CHAPTER_ID);

@@ -102,6 +102,7 @@ public class AdPlacementTests
     [Theory]
     [InlineData("BULLET", 5.0, 5, "User rewarded with: 5 BULLET")]
     [InlineData("BULLET", 2.9, 2, "User rewarded with: 2.9 BULLET")]
+    [InlineData("BULLET", 1e12, int.MaxValue, "User rewarded with: 1000000000000 BULLET")]
     [InlineData("bullet", 5.0, 0, "User rewarded with: 5 bullet")]
     [InlineData("GOLD", 5.0, 0, "User rewarded with: 5 GOLD")]
     public void Only_a_bullet_reward_adds_bullets_truncated_to_whole_ones(string type, double amount, int bullets, string line)

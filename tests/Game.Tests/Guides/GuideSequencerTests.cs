@@ -165,4 +165,19 @@ public sealed class GuideSequencerTests : IDisposable
             Assert.True(size.X <= label.Rect.Width && size.Y <= label.Rect.Height, $"{t.key} ({t.locale}) takes {size} in {label.Rect.Size}");
         }
     }
+
+    [Fact]
+    public void AGunGuideLeftWithItsChapterHearsNoLaterShot()
+    {
+        game.Start(() => GuidedGame.FinishGuides(GUIDE_1, GUIDE_2, GUIDE_3, GUIDE_4, GUIDE_5));
+        OpenTutorialChapter();
+        game.Showing<GuideAttackView>();
+
+        game.Engine.Scenes.Load(GameConstant.Scene.Stage);
+        Assert.True(game.InScene(GameConstant.Scene.Stage));
+        game.Driver.Frames(5);
+        EventManager.Trigger(GameConstant.Event.FIRE, GameConstant.WeponType.GUN);
+
+        Assert.False(GuidedGame.Finished(GUIDE_6));
+    }
 }

@@ -125,4 +125,29 @@ public class SyncTests
         Assert.Equal(links + 1, f.World.LinkCount);
         Assert.Null(boxes[3].GetBehaviour<BoxShape2D>()!.AttachedBody);
     }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(25f)]
+    public void ABodyTurnedByMillionthsOfARadianKeepsItsShapeAndContacts(float x)
+    {
+        var floor = f.Node("floor", new Vector2(x, -0.5f));
+        Box(floor, new Vector2(10, 1));
+        var log = Recorder(floor);
+        var crate = f.Node("crate", new Vector2(x, 0.4f));
+        crate.LocalEulerAngles = new Vector3(0, 0, 4e-4f);
+        Body(crate, gravity: 0);
+        Box(crate, new Vector2(0.8f, 0.8f));
+        f.Steps(5);
+        var builds = f.World.GeometryBuilds;
+
+        // what a settling stack does to its boxes' angles, step after step
+        for (var i = 0; i < 20; i++)
+        {
+            crate.LocalEulerAngles = new Vector3(0, 0, (i % 2 == 0 ? -1 : 1) * 4e-4f);
+            f.Steps(1);
+        }
+        Assert.Equal(builds, f.World.GeometryBuilds);
+        Assert.DoesNotContain(log.Log, e => e.StartsWith("End", StringComparison.Ordinal));
+    }
 }
