@@ -1,6 +1,7 @@
 using Ardelle.Platform;
 using Ardelle.Platform.Hosting;
 using Ardelle.Platform.Raylib;
+using com.quorvane.ardelle.data;
 
 namespace Ardelle.App;
 
@@ -12,6 +13,7 @@ public static class WindowLauncher
     public static int Run(Engine engine, AppOptions options, Action start) =>
         RaylibHost.Run(engine, new RaylibHostOptions
         {
+            Antialias = Antialias(engine),
             Frames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
             FixedFrameTime = options.FixedTime ? HeadlessHost.FrameSeconds : null,
@@ -20,4 +22,21 @@ public static class WindowLauncher
             Start = start,
             QuitRequested = () => engine.QuitRequested,
         });
+
+    /// <summary>The window opens before the database; a broken settings file is reported when the game reads it.</summary>
+    internal static bool Antialias(Engine engine)
+    {
+        if (engine.Storage is not { } storage)
+        {
+            return false;
+        }
+        try
+        {
+            return Settings.Load(storage.DataDirectory).antialias;
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
 }

@@ -37,7 +37,9 @@ public sealed partial class ChapterAutoplayer
     private static FieldInfo Field(string name) =>
         typeof(BirdFlying).GetField(name, BindingFlags.NonPublic | BindingFlags.Instance) ?? throw new InvalidOperationException("Flying has no " + name);
 
-    private static bool IsPatrolling(Target t) => t.State is BirdFlying f && (bool)LoopField.GetValue(f)!;
+    /// <summary>Shuttling at one height on a three-point route (waves are another matter).</summary>
+    private static bool IsPatrolling(Target t) =>
+        t.State is BirdFlying f && (bool)LoopField.GetValue(f)! && ((List<Vector3>)RouteField.GetValue(f)!).Count == 3;
 
     /// <summary>Shoots one patrolling bird; false when there is none to shoot.</summary>
     private bool HuntPatrols(List<Target> targets)
