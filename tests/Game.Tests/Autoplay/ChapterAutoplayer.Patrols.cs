@@ -1,5 +1,5 @@
 using System.Numerics;
-using System.Reflection;
+using Ardelle.Platform.Physics;
 using Ardelle.Platform.Testing;
 using com.quorvane.ardelle.conf;
 using com.quorvane.ardelle.model;
@@ -19,7 +19,10 @@ public sealed partial class ChapterAutoplayer
 
     // the reach of a dying bird's scream, which scares every bird whose ear it touches
     private const float SCREAM_RADIUS = 2.6f;
-    private const float SCREAM_SECONDS = 2f;
+    private const float SCREAM_SECONDS = 2.5f;
+
+    // the scream sits off the bird's centre on the side it faces
+    private const float SCREAM_MARGIN = 1f;
 
     // the least upward part of a shot's direction at a patrol
     private const float MIN_PATROL_CLIMB = 0.6f;
@@ -27,15 +30,7 @@ public sealed partial class ChapterAutoplayer
     // how near the predicted bird must come to the crossing
     private const float LEAD_SLACK = 0.1f;
 
-    private static readonly FieldInfo RouteField = Field("flyingRoute");
-    private static readonly FieldInfo LoopField = Field("loop");
-    private static readonly FieldInfo IndexField = Field("currentRouteIndex");
-    private static readonly FieldInfo AscField = Field("flyingAsc");
-    private static readonly FieldInfo DestinationField = Field("destination");
-    private static readonly FieldInfo AirborneField = Field("flying");
-
-    private static FieldInfo Field(string name) =>
-        typeof(BirdFlying).GetField(name, BindingFlags.NonPublic | BindingFlags.Instance) ?? throw new InvalidOperationException("Flying has no " + name);
+    // the route fields of a flight are read as in the wave lead (ChapterAutoplayer.Lead.cs)
 
     /// <summary>Shuttling at one height on a three-point route (waves are another matter).</summary>
     private static bool IsPatrolling(Target t) =>
@@ -58,7 +53,7 @@ public sealed partial class ChapterAutoplayer
         }
         foreach (var target in patrols)
         {
-            if (target.State is not BirdFlying f || !(bool)AirborneField.GetValue(f)!)
+            if (target.State is not BirdFlying f || !(bool)FlyingField.GetValue(f)!)
             {
                 continue;
             }
@@ -144,22 +139,45 @@ public sealed partial class ChapterAutoplayer
         Step();
         if (!HoldKnobAt(centre, k, facing))
         {
-            driver.PointerUp(driver.Engine.Input.PointerPosition);
-            Step();
+            LetGoSafely(centre);
             return false;
         }
         var lift = target.HitCenter - new Vector2(target.Node.Position.X, target.Node.Position.Y);
         var due = StepUntil(() => target.IsDone || Finished ||
-            (MathF.Abs(Predict(target, seconds + Dt).X + lift.X - x) < LEAD_SLACK && NoneWithinScream(target, seconds + Dt)), PATROL_WAIT_FRAMES);
+            (MathF.Abs(Predict(target, seconds + Dt).X + lift.X - x) < LEAD_SLACK && NoneWithinScream(target, seconds + Dt) && NoFishOnTheWay(target, seconds + Dt)), PATROL_WAIT_FRAMES);
         if (!due || target.IsDone || Finished)
         {
-            driver.PointerUp(driver.Engine.Input.PointerPosition);
-            Step();
+            LetGoSafely(centre);
             return false;
         }
         lastShot = (k, facing);
         Release(target);
         return true;
+    }
+
+    /// <summary>A held gun cannot be put down without firing: the shot goes where it passes farthest from every bird.</summary>
+    private void LetGoSafely(Vector2 centre)
+    {
+        Snapshot();
+        var best = AimTable.MAX;
+        var facing = 1;
+        var clearance = float.MinValue;
+        foreach (var f in new[] { 1, -1 })
+        {
+            foreach (var k in table.Steps)
+            {
+                var (m, d) = table.Pose(k, f);
+                var origin = Feet + m;
+                var c = snapshot.Count == 0 ? 0f : snapshot.Min(e => e.Ears.Min(p => Geometry.RayDistance(origin, d, 40f, p, out _)) - e.Radius);
+                if (c > clearance)
+                {
+                    (best, facing, clearance) = (k, f, c);
+                }
+            }
+        }
+        HoldKnobAt(centre, best, facing);
+        Note("  the wait is over: the shot goes where no bird hears it");
+        Release(null);
     }
 
     /// <summary>No other bird will be near enough to hear the target's dying scream when the bullet arrives.</summary>
@@ -176,11 +194,32 @@ public sealed partial class ChapterAutoplayer
             for (var later = 0f; later <= SCREAM_SECONDS; later += 0.2f)
             {
                 var there = IsPatrolling(other) ? Predict(other, seconds + later) : other.Node.Position;
-                var reach = SCREAM_RADIUS + other.ListenRadius + 0.3f;
+                var reach = SCREAM_RADIUS + other.ListenRadius + SCREAM_MARGIN;
                 if (Vector2.Distance(new Vector2(at.X, at.Y), new Vector2(there.X, there.Y)) < reach)
                 {
                     return false;
                 }
+            }
+        }
+        return true;
+    }
+
+    /// <summary>The bird will not stop for a fish before the bullet gets there (it cannot be hit while it dives).</summary>
+    private bool NoFishOnTheWay(Target target, float seconds)
+    {
+        var columns = AllBehaviours<CatchFish>().SelectMany(f => f.Node.GetBehaviours<CollisionShape>()).Select(c => c.Bounds.Inflate(0.5f)).ToList();
+        if (columns.Count == 0)
+        {
+            return true;
+        }
+        var lift = target.HitCenter - new Vector2(target.Node.Position.X, target.Node.Position.Y);
+        for (var t = 0f; t <= seconds + 0.15f; t += 0.05f)
+        {
+            var p = Predict(target, t);
+            var at = new Vector2(p.X, p.Y) + lift;
+            if (columns.Any(c => c.Contains(at)))
+            {
+                return false;
             }
         }
         return true;

@@ -10,6 +10,7 @@ namespace Ardelle.Game.Tests.Chapters;
 public class CreatureChapterPlaythroughTests(ITestOutputHelper output)
 {
     [Theory]
+    [InlineData(14)]
     [InlineData(15)]
     public void The_autoplayer_clears_the_chapter_before_any_bird_is_lost(long chapterId)
     {
