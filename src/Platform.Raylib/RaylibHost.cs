@@ -135,6 +135,7 @@ public static class RaylibHost
         {
             return;
         }
+        input.HasFocus = RL.IsWindowFocused();
         // keys pressed and released between two frames still count as pressed once
         for (var k = (KeyboardKey)RL.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)RL.GetKeyPressed())
         {
