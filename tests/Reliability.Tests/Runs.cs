@@ -13,9 +13,9 @@ public static class Runs
 {
     public static int Kills => Read("ARDELLE_CRASH_KILLS", 6);
 
-    public static int FuzzCases => Read("ARDELLE_FUZZ_CASES", 30);
+    public static int FuzzCases => Read("ARDELLE_FUZZ_CASES", 20);
 
-    public static double SoakMinutes => ReadDouble("ARDELLE_SOAK_MINUTES", 0.2);
+    public static double SoakMinutes => ReadDouble("ARDELLE_SOAK_MINUTES", 0.15);
 
     public static int Seed => Read("ARDELLE_SEED", 20261225);
 

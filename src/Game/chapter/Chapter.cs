@@ -233,7 +233,7 @@ public abstract partial class Chapter : Behaviour
             winScore++;
             _checkFinish();
         }
-        else if (state is Escaping)
+        else if (state is Escaping || bird.eated)
         {
             loseScore++;
             _checkFinish();

@@ -55,6 +55,9 @@ public class Bird : Behaviour
     /// <summary>When true, whales and eating areas may take this bird.</summary>
     public bool canBeEated;
 
+    /// <summary>Taken by a whale or an eating area: it leaves the count as an escaped bird does.</summary>
+    public bool eated;
+
     public GameConstant.BirdToward GetToward() => toward;
 
     /// <summary>Turns the body and puts the scream effect and area on the side the bird faces.</summary>

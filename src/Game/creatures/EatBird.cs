@@ -20,6 +20,7 @@ public class EatBird : Behaviour
         var bird = contact.Other.Parent?.GetBehaviour<Bird>();
         if (bird != null && bird.canBeEated)
         {
+            bird.eated = true;
             // the perch the chapter attached the bird to goes with it
             (bird.Node.Parent ?? bird.Node).Destroy();
         }

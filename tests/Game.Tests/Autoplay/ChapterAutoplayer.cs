@@ -90,6 +90,10 @@ public sealed partial class ChapterAutoplayer(TestDriver driver)
             {
                 continue;
             }
+            if (FightTheBoss())
+            {
+                continue;
+            }
             if (Level.LeftBullet <= 0)
             {
                 Note("out of bullets");
@@ -398,7 +402,7 @@ public sealed partial class ChapterAutoplayer(TestDriver driver)
     {
         var box = new Rect(x - (HUNTER_WIDTH / 2), groundY, HUNTER_WIDTH, HUNTER_HEIGHT);
         // no room under a low deck
-        return !obstacles.Any(r => r.Overlaps(box.Inflate(0.05f))) && OutOfHearing(box) && FirmFooting(x);
+        return !obstacles.Any(r => r.Overlaps(box.Inflate(0.05f))) && OutOfHearing(box) && FirmFooting(x) && !InChomperReach(box);
     }
 
     private bool OutOfHearing(Rect box)

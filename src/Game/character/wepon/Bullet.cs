@@ -17,6 +17,18 @@ public class Bullet : Wepon
 
     public override void TouchWall(SceneNode other) => Node.Destroy();
 
+    public override void TouchPhoenixHead(SceneNode other)
+    {
+        other.Parent?.GetBehaviour<Phoenix>()?.HitHead(this);
+        Node.Destroy();
+    }
+
+    public override void TouchPhoenixBody(SceneNode other)
+    {
+        other.Parent?.GetBehaviour<Phoenix>()?.HitBody(this);
+        Node.Destroy();
+    }
+
     public override void TouchWizard(SceneNode wizard)
     {
         wizard.GetBehaviour<Wizard>()?.Die();
