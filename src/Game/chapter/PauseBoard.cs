@@ -3,6 +3,7 @@ using Ardelle.Platform.Input;
 using Ardelle.Platform.Scene;
 using Ardelle.Platform.UI.Events;
 using com.quorvane.ardelle.conf;
+using com.quorvane.ardelle.util;
 using com.quorvane.ardelle.view;
 
 namespace com.quorvane.ardelle.manager;
@@ -40,8 +41,21 @@ public class PauseBoard : Behaviour, IKeyHandler
         hadFocus = focus;
     }
 
+    public override void Start()
+    {
+        if (DbUtil.IsOpen)
+        {
+            pauseOnFocusLoss = DbUtil.playerSettings.pauseOnFocusLoss;
+        }
+    }
+
     public void OnKeyDown(Key key)
     {
+        // the settings over the board take the keys, Escape included, in the frame they close as well
+        if (SettingsBoard.Find(Engine) != null)
+        {
+            return;
+        }
         if (IsOpen)
         {
             view!.OnBoardKey(key);

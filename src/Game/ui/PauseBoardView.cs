@@ -12,7 +12,7 @@ public class PauseBoardView : Behaviour
 {
     public const string TITLE_KEY = "pause.title";
     public const string LEGEND_KEY = "pause.legend";
-    public static readonly string[] BUTTON_KEYS = ["pause.resume", "pause.restart", "pause.leave"];
+    public static readonly string[] BUTTON_KEYS = ["pause.resume", "pause.restart", "pause.leave", "pause.settings"];
 
     private static readonly Color SelectedOutline = new(0xFF, 0xC9, 0x3C);
     private static readonly Color Outline = new(0x2B, 0x21, 0x18);
@@ -32,13 +32,19 @@ public class PauseBoardView : Behaviour
     public void Init(PauseBoard pauseBoard)
     {
         board = pauseBoard;
+        Relabel();
+        Select(0);
+    }
+
+    /// <summary>Every text again, in the language now chosen.</summary>
+    public void Relabel()
+    {
         SetText(title, TITLE_KEY);
         for (var i = 0; i < labels.Length && i < BUTTON_KEYS.Length; i++)
         {
             SetText(labels[i], BUTTON_KEYS[i]);
         }
         SetText(legend, LEGEND_KEY);
-        Select(0);
     }
 
     public void Resume() => board?.Resume();
@@ -46,6 +52,8 @@ public class PauseBoardView : Behaviour
     public void RestartChapter() => board?.RestartChapter();
 
     public void Leave() => board?.Leave();
+
+    public void Settings() => SettingsBoard.Open(Engine);
 
     public void OnBoardKey(Key key)
     {
@@ -96,6 +104,9 @@ public class PauseBoardView : Behaviour
                 break;
             case 2:
                 Leave();
+                break;
+            case 3:
+                Settings();
                 break;
         }
     }
