@@ -52,6 +52,11 @@ fi
 window_ready=1
 ensure_packages || window_ready=0
 
+# the tests' temporary files go to a folder of this run's own, so anything a test leaves behind shows (and goes)
+run_tmp=$(mktemp -d "${TMPDIR:-/tmp}/ardelle-test-run.XXXXXX")
+trap 'rm -rf "$run_tmp"' EXIT
+export TMPDIR="$run_tmp"
+
 results=()
 failed=0
 step() {
@@ -74,8 +79,19 @@ fi
 step "code style" dotnet format Ardelle.slnx --verify-no-changes --no-restore
 step "platform tests" dotnet test tests/Platform.Tests -c Release --no-build -nologo
 step "game tests" dotnet test tests/Game.Tests -c Release --no-build -nologo
+leftovers() {
+  local left
+  left=$(find "$window_tmp" -mindepth 1 -maxdepth 1 -name 'ardelle-*' -printf '%f ' 2>/dev/null)
+  if [ -n "$left" ]; then
+    echo "the tests left these in the temporary directory: $left" >&2
+    return 1
+  fi
+}
 if [ "$window_ready" -eq 1 ]; then
-  step "window tests (xvfb)" xvfb-run -a -s "-screen 0 1280x720x24" dotnet test tests/Window.Tests -c Release --no-build -nologo
+  window_tmp="$run_tmp/window"
+  mkdir -p "$window_tmp"
+  step "window tests (xvfb)" env TMPDIR="$window_tmp" xvfb-run -a -s "-screen 0 1280x720x24" dotnet test tests/Window.Tests -c Release --no-build -nologo
+  step "window tests left nothing behind" leftovers
   # small counts of the crash, fuzz and soak runs; the full runs are in docs/reliability.md
   step "reliability (xvfb)" xvfb-run -a -s "-screen 0 1280x720x24" dotnet test tests/Reliability.Tests -c Release --no-build -nologo
 else

@@ -11,6 +11,8 @@ public sealed record AppOptions
 
     public string? ScreenshotPath { get; init; }
 
+    public bool FixedTime { get; init; }
+
     public int? Seed { get; init; }
 
     public string? Scene { get; init; }

@@ -7,7 +7,7 @@ namespace Ardelle.App;
 public static class CommandLine
 {
     public const string Usage =
-        "usage: ardelle [--data-dir DIR] [--headless] [--frames N] [--screenshot FILE] [--seed N] " +
+        "usage: ardelle [--data-dir DIR] [--headless] [--frames N] [--screenshot FILE] [--fixed-time] [--seed N] " +
         "[--scene NAME | --chapter ID [--overview] | --preview RIG] [--view NAME] [--play SCRIPT]";
 
     public sealed class UsageException(string message) : Exception(message);
@@ -41,6 +41,7 @@ public static class CommandLine
                 "--headless" => o with { Headless = true },
                 "--frames" => o with { Frames = Int(1, int.MaxValue) },
                 "--screenshot" => o with { ScreenshotPath = Value() },
+                "--fixed-time" => o with { FixedTime = true },
                 "--seed" => o with { Seed = Int(int.MinValue, int.MaxValue) },
                 "--scene" => o with { Scene = Value() },
                 "--chapter" => o with { ChapterId = Int(0, int.MaxValue) },

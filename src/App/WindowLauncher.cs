@@ -1,5 +1,7 @@
 using Ardelle.Platform;
+using Ardelle.Platform.Hosting;
 using Ardelle.Platform.Raylib;
+using com.quorvane.ardelle.data;
 
 namespace Ardelle.App;
 
@@ -11,11 +13,30 @@ public static class WindowLauncher
     public static int Run(Engine engine, AppOptions options, Action start) =>
         RaylibHost.Run(engine, new RaylibHostOptions
         {
+            Antialias = Antialias(engine),
             Frames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
+            FixedFrameTime = options.FixedTime ? HeadlessHost.FrameSeconds : null,
             // F12's pictures go with the player's data, never into whatever directory the game was started from
             ScreenshotDirectory = engine.Storage is { } storage ? Path.Combine(storage.DataDirectory, "screenshots") : null,
             Start = start,
             QuitRequested = () => engine.QuitRequested,
         });
+
+    /// <summary>The window opens before the database; a broken settings file is reported when the game reads it.</summary>
+    internal static bool Antialias(Engine engine)
+    {
+        if (engine.Storage is not { } storage)
+        {
+            return false;
+        }
+        try
+        {
+            return Settings.Load(storage.DataDirectory).antialias;
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
 }

@@ -71,7 +71,7 @@ public static class RaylibHost
                 ApplyMode(engine, mode);
                 UpdateScreen(engine);
                 FeedInput(engine);
-                engine.Tick(Math.Clamp(RL.GetFrameTime(), 0f, FrameTime.MaxFrame));
+                engine.Tick(Math.Clamp(options.FixedFrameTime ?? RL.GetFrameTime(), 0f, FrameTime.MaxFrame));
                 frames++;
                 var last = options.Frames is { } n && frames >= n;
                 Draw(engine, context, renderer, last ? options.ScreenshotPath : null);

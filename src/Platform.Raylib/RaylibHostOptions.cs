@@ -9,11 +9,17 @@ public sealed record RaylibHostOptions
 
     public int Height { get; init; } = ScreenInfo.ReferenceHeight;
 
-    /// <summary>Multisampled edges; smooth shapes cost about four times the fill on a software renderer.</summary>
-    public bool Antialias { get; init; } = true;
+    /// <summary>Multisampled edges; off by default since the bakes smooth edges and a software renderer pays up to twice the frame.</summary>
+    public bool Antialias { get; init; }
 
     /// <summary>Quit after this many frames; null runs until the window closes or a quit is asked for.</summary>
     public int? Frames { get; init; }
+
+    /// <summary>
+    /// The clock's advance per frame whatever the frame really took (as the headless host does), so a
+    /// screenshot after a number of frames is the same picture on a fast or a loaded machine; null measures.
+    /// </summary>
+    public float? FixedFrameTime { get; init; }
 
     /// <summary>Where the last frame is written as PNG on exit.</summary>
     public string? ScreenshotPath { get; init; }

@@ -1,5 +1,3 @@
-using Raylib_cs;
-
 namespace Ardelle.Window.Tests;
 
 /// <summary>
@@ -25,28 +23,21 @@ public class GuideShotTests
     }
 
     /// <summary>Mean of r + g + b over a small square round a pixel.</summary>
-    private static float Brightness(string png, int x, int y, int half = 3)
+    private static float Brightness(Picture? picture, int x, int y, int half = 3)
     {
-        var image = Raylib.LoadImage(png);
-        try
+        Assert.True(picture is not null, "no screenshot was written");
+        var sum = 0f;
+        var n = 0;
+        for (var dy = -half; dy <= half; dy++)
         {
-            var sum = 0f;
-            var n = 0;
-            for (var dy = -half; dy <= half; dy++)
+            for (var dx = -half; dx <= half; dx++)
             {
-                for (var dx = -half; dx <= half; dx++)
-                {
-                    var c = Raylib.GetImageColor(image, x + dx, y + dy);
-                    sum += c.R + c.G + c.B;
-                    n++;
-                }
+                var c = picture.At(x + dx, y + dy);
+                sum += c.R + c.G + c.B;
+                n++;
             }
-            return sum / n;
         }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
+        return sum / n;
     }
 
     [Fact]

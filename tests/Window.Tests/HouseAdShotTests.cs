@@ -17,15 +17,8 @@ public class HouseAdShotTests
         var bar = ads.Scene.Engine.Find("HouseVideo/card/bar")!;
         var centre = ads.Driver.ScreenPointOf(bar);
 
-        var shot = Path.Combine(Path.GetTempPath(), "ardelle-video-ad-" + Guid.NewGuid().ToString("N") + ".png");
-        Assert.Equal(0, RaylibHost.Run(ads.Scene.Engine, new RaylibHostOptions { Frames = 3, ScreenshotPath = shot }));
+        var shot = AppRun.InProcess("video-ad", path => RaylibHost.Run(ads.Scene.Engine, new RaylibHostOptions { Frames = 3, ScreenshotPath = path, FixedFrameTime = 1f / 60f }));
 
-        var keep = Environment.GetEnvironmentVariable("ARDELLE_SCREENSHOT_DIR");
-        if (!string.IsNullOrEmpty(keep))
-        {
-            Directory.CreateDirectory(keep);
-            File.Copy(shot, Path.Combine(keep, "video-ad.png"), overwrite: true);
-        }
         Assert.True(ImageCheck.DistinctColours(shot) > 40, "the video card screenshot looks empty");
         // orange fill left of the middle, the pale track right of it
         var filled = ImageCheck.ColourAt(shot, (int)(centre.X - 150), (int)centre.Y);

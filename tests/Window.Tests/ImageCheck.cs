@@ -1,44 +1,26 @@
-using Raylib_cs;
-
 namespace Ardelle.Window.Tests;
 
-/// <summary>Reads a PNG back: how many distinct colours it has, or the colour of one pixel.</summary>
+/// <summary>How many distinct colours a picture has, sampled on a grid, or the colour of one pixel.</summary>
 public static class ImageCheck
 {
-    public static int DistinctColours(string png, int step = 7)
+    public static int DistinctColours(Picture? picture, int step = 7)
     {
-        var image = Raylib.LoadImage(png);
-        try
+        Assert.True(picture is { Width: > 0, Height: > 0 }, "no readable screenshot");
+        var seen = new HashSet<int>();
+        for (var y = 0; y < picture.Height; y += step)
         {
-            Assert.True(image.Width > 0 && image.Height > 0, $"{png} is not a readable image");
-            var seen = new HashSet<int>();
-            for (var y = 0; y < image.Height; y += step)
+            for (var x = 0; x < picture.Width; x += step)
             {
-                for (var x = 0; x < image.Width; x += step)
-                {
-                    var c = Raylib.GetImageColor(image, x, y);
-                    seen.Add((c.R << 16) | (c.G << 8) | c.B);
-                }
+                var (r, g, b) = picture.At(x, y);
+                seen.Add((r << 16) | (g << 8) | b);
             }
-            return seen.Count;
         }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
+        return seen.Count;
     }
 
-    public static Color ColourAt(string png, int x, int y)
+    public static (byte R, byte G, byte B) ColourAt(Picture? picture, int x, int y)
     {
-        var image = Raylib.LoadImage(png);
-        try
-        {
-            Assert.True(image.Width > x && image.Height > y, $"{png} has no pixel {x},{y}");
-            return Raylib.GetImageColor(image, x, y);
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
+        Assert.True(picture is not null && picture.Width > x && picture.Height > y && x >= 0 && y >= 0, $"the screenshot has no pixel {x},{y}");
+        return picture.At(x, y);
     }
 }

@@ -30,5 +30,6 @@ public class ShotTests
         var (code, output, shot) = AppRun.Windowed(name, [.. extra, "--play", Script(name), "--frames", "3000"]);
         Assert.True(code == 0, $"exit code {code}: {output}");
         Assert.True(ImageCheck.DistinctColours(shot) > 40, $"the {name} screenshot looks empty");
+        ReferencePicture.AssertMatches(name, shot!);
     }
 }

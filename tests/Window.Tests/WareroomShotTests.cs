@@ -15,22 +15,18 @@ public class WareroomShotTests
     {
         Assert.True(RaylibHost.HasDisplay(), "this test opens a window: run it under xvfb-run -a (scripts/test.sh does)");
         using var menu = new MenuFixture();
+        // the pet's stroll is chance: the same seed, the same picture
+        RandomUtil.Seed(1);
         var eagle = Own(102);
         var dog = Own(201);
         DbUtil.Save(new UserExt { id = 0, weponId = eagle.id, petId = dog.id });
         PrefabManager.GenerateObject("view/WareroomView");
         menu.Driver.Seconds(3);
 
-        var shot = Path.Combine(Path.GetTempPath(), "ardelle-wareroom-" + Guid.NewGuid().ToString("N") + ".png");
-        Assert.Equal(0, RaylibHost.Run(menu.Engine, new RaylibHostOptions { Frames = 3, ScreenshotPath = shot }));
+        var shot = AppRun.InProcess("wareroom", path => RaylibHost.Run(menu.Engine, new RaylibHostOptions { Frames = 3, ScreenshotPath = path, FixedFrameTime = 1f / 60f }));
 
-        var keep = Environment.GetEnvironmentVariable("ARDELLE_SCREENSHOT_DIR");
-        if (!string.IsNullOrEmpty(keep))
-        {
-            Directory.CreateDirectory(keep);
-            File.Copy(shot, Path.Combine(keep, "wareroom.png"), overwrite: true);
-        }
         Assert.True(ImageCheck.DistinctColours(shot) > 40, "the wareroom screenshot looks empty");
+        ReferencePicture.AssertMatches("wareroom", shot);
     }
 
     private static UserItem Own(long itemId)

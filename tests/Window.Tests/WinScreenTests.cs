@@ -16,6 +16,8 @@ public class WinScreenTests
     {
         Assert.True(RaylibHost.HasDisplay(), "this test opens a window: run it under xvfb-run -a (scripts/test.sh does)");
         using var scene = new ChapterScene(load: false);
+        // the birds' flights are chance: the same seed, the same picture
+        com.quorvane.ardelle.util.RandomUtil.Seed(1);
         scene.Load(1);
         var player = new ChapterAutoplayer(scene.Driver);
         Assert.True(player.Play(2 * 60 * 60), "the autoplayer did not finish chapter 1");
@@ -23,16 +25,9 @@ public class WinScreenTests
         Assert.True(scene.Driver.Until(() => scene.Engine.Find("win") is not null, 900), "no win screen appeared");
         scene.Driver.Seconds(2.5f);
 
-        var shot = Path.Combine(Path.GetTempPath(), "ardelle-win-" + Guid.NewGuid().ToString("N") + ".png");
-        var code = RaylibHost.Run(scene.Engine, new RaylibHostOptions { Frames = 3, ScreenshotPath = shot });
+        var shot = AppRun.InProcess("win", path => RaylibHost.Run(scene.Engine, new RaylibHostOptions { Frames = 3, ScreenshotPath = path, FixedFrameTime = 1f / 60f }));
 
-        Assert.Equal(0, code);
-        var keep = Environment.GetEnvironmentVariable("ARDELLE_SCREENSHOT_DIR");
-        if (!string.IsNullOrEmpty(keep))
-        {
-            Directory.CreateDirectory(keep);
-            File.Copy(shot, Path.Combine(keep, "win.png"), overwrite: true);
-        }
         Assert.True(ImageCheck.DistinctColours(shot) > 40, "the win screenshot looks empty");
+        ReferencePicture.AssertMatches("win", shot);
     }
 }

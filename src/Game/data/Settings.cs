@@ -16,11 +16,13 @@ public sealed class Settings
     public const string KEY_SALT = "salt";
     public const string KEY_LOCALE = "locale";
     public const string KEY_SERVER_HOST = "serverHost";
+    public const string KEY_ANTIALIAS = "antialias";
 
     /// <summary>Read by the build (not by the game) to write the salt into the build settings.</summary>
     public const string ENV_SALT = "ARDELLE_SALT";
     public const string ENV_LOCALE = "ARDELLE_LOCALE";
     public const string ENV_SERVER_HOST = "ARDELLE_SERVER_HOST";
+    public const string ENV_ANTIALIAS = "ARDELLE_ANTIALIAS";
 
     // The salt when the build settings carry none (tools and tests); replacing it invalidates every stored checksum.
     internal const string DEFAULT_SALT = "VYD&1I0e@EBjOXkReZ0D&yK*d3lltf0S";
@@ -29,7 +31,7 @@ public sealed class Settings
 
     public static readonly Settings Defaults = new(DEFAULT_SALT, null, DEFAULT_SERVER_HOST);
 
-    public Settings(string salt, string? locale, string serverHost)
+    public Settings(string salt, string? locale, string serverHost, bool antialias = false)
     {
         CheckSalt(salt);
         if (string.IsNullOrWhiteSpace(serverHost))
@@ -39,6 +41,7 @@ public sealed class Settings
         this.salt = salt;
         this.locale = locale;
         this.serverHost = serverHost;
+        this.antialias = antialias;
     }
 
     public string salt { get; }
@@ -47,6 +50,12 @@ public sealed class Settings
     public string? locale { get; }
 
     public string serverHost { get; }
+
+    /// <summary>
+    /// Multisampled window edges ("on" or "off", off by default): the bakes already smooth every edge, and on a
+    /// software renderer multisampling costs up to twice the frame.
+    /// </summary>
+    public bool antialias { get; }
 
     public static Settings Load(string dataDirectory)
     {
@@ -64,7 +73,8 @@ public sealed class Settings
         return new Settings(
             Pick(null, build, KEY_SALT) ?? DEFAULT_SALT,
             Pick(environment(ENV_LOCALE), file, KEY_LOCALE),
-            Pick(environment(ENV_SERVER_HOST), file, KEY_SERVER_HOST) ?? DEFAULT_SERVER_HOST);
+            Pick(environment(ENV_SERVER_HOST), file, KEY_SERVER_HOST) ?? DEFAULT_SERVER_HOST,
+            OnOff(Pick(environment(ENV_ANTIALIAS), file, KEY_ANTIALIAS), KEY_ANTIALIAS));
     }
 
     public static void CheckSalt(string salt)
@@ -78,7 +88,7 @@ public sealed class Settings
 
     public override string ToString()
     {
-        return "Settings(locale=" + (locale ?? "system") + ", serverHost=" + serverHost + ")";
+        return "Settings(locale=" + (locale ?? "system") + ", serverHost=" + serverHost + ", antialias=" + (antialias ? "on" : "off") + ")";
     }
 
     private static string? Pick(string? fromEnvironment, Dictionary<string, string> file, string key)
@@ -88,6 +98,16 @@ public sealed class Settings
             return fromEnvironment;
         }
         return file.TryGetValue(key, out var value) && value.Length > 0 ? value : null;
+    }
+
+    private static bool OnOff(string? value, string key)
+    {
+        return value switch
+        {
+            null or "off" => false,
+            "on" => true,
+            _ => throw new InvalidDataException("setting \"" + key + "\" must be \"on\" or \"off\", not \"" + value + "\""),
+        };
     }
 
     private static Dictionary<string, string> ReadFile(string path)

@@ -106,7 +106,7 @@ public sealed partial class ChapterAutoplayer(TestDriver driver)
                 continue;
             }
             var targets = Targets();
-            if (targets.Count == 0 || targets.Any(t => !t.IsWizard && t.State is not BirdIdling && !t.Hops))
+            if (targets.Count == 0 || targets.Any(t => !t.IsWizard && t.State is not BirdIdling && !t.Hops && !Patrols(t)))
             {
                 // birds still flying to their perches
                 Step();
@@ -158,7 +158,26 @@ public sealed partial class ChapterAutoplayer(TestDriver driver)
     {
         WaitUntilReady();
         Snapshot();
-        foreach (var target in targets)
+        if (table.IsComplete && targets.Any(Patrols))
+        {
+            // with birds on patrol every shot is timed, the sitting birds' too, so no fall scares a passer-by
+            foreach (var target in targets.OrderBy(t => Patrols(t) ? 0 : 1))
+            {
+                if (LeadAndFire(target))
+                {
+                    return true;
+                }
+            }
+            // none from here for a while: try another spot along the bank
+            if (++leadMisses % 6 == 0 && PatrolStands().FirstOrDefault(x => MathF.Abs(x - Feet.X) > 2f && StandSafe(x) && PathSafe(Feet.X, x)) is var next && next != 0)
+            {
+                Note($"no timed shot from here; moving to {next:0.00}");
+                WalkTo(next);
+                return true;
+            }
+            return false;
+        }
+        foreach (var target in targets.Where(t => !Patrols(t)))
         {
             var plan = PlanStand(target);
             if (plan == null)
@@ -534,8 +553,16 @@ public sealed partial class ChapterAutoplayer(TestDriver driver)
             var (muzzle, dir) = Muzzle();
             table.Record(k, muzzle - Feet, dir, 1);
         }
-        // the sweep ends on a shot: straight at a bird if one is in line, otherwise the clearest way up
+        // the sweep ends on a shot: straight at a bird if one is in line, otherwise the clearest way up; with birds
+        // on patrol a fall could scare one flying by, so the shot goes where it passes them all farthest
         var targets = Targets();
+        if (targets.Any(Patrols))
+        {
+            var (k, facing) = SafestSkyShot();
+            HoldKnobAt(centre, k, facing);
+            Release(null);
+            return;
+        }
         foreach (var target in targets)
         {
             if (target.IsIdle && BestShot(target, Feet, [target.HitCenter]) is { } shot && shot.Facing == 1)

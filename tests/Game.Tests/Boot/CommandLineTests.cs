@@ -81,6 +81,7 @@ public sealed class CommandLineTests : IDisposable
         { "--chapter 1 --overview --frames 200 --screenshot $TMP/o.png", "window; start chapter 1 overview; frames 200" },
         { "--headless --chapter 0", "headless; start chapter 0" },
         { "--scene Stage", "window; start Stage" },
+        { "--scene Gallery --fixed-time --frames 300", "window; start Gallery; frames 300; fixed time" },
         { "--view ShopView", "window; start View ShopView" },
         { "--preview character", "window; start rig character" },
         { "--headless --play $TMP/good.txt", "headless; start boot; scripted" },
@@ -110,6 +111,7 @@ public sealed class CommandLineTests : IDisposable
             "start " + start,
             game.Seed is { } seed ? $"seed {seed}" : null,
             options.Frames is { } frames ? $"frames {frames}" : null,
+            options.FixedTime ? "fixed time" : null,
             engine.Input.Scripted ? "scripted" : null,
         }.OfType<string>());
         Assert.Equal(expected, said);

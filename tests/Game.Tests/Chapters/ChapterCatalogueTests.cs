@@ -149,6 +149,26 @@ public class ChapterCatalogueTests
     }
 
     [Fact]
+    public void Over_the_brook_the_first_four_birds_weave_towards_larger_x_and_the_rest_back()
+    {
+        using var scene = Started(7);
+        var chapter = scene.Game.chapterManager.CurrentChapter();
+        scene.Driver.Seconds(1.5f);
+        var birds = BirdsOn(chapter);
+        var before = birds.Select(b => b.Node.Position).ToList();
+        scene.Driver.Seconds(0.5f);
+
+        Assert.Equal(6, birds.Count);
+        for (var i = 0; i < birds.Count; i++)
+        {
+            Assert.IsType<Flying>(birds[i].stateMachine!.CurrentState());
+            var dx = birds[i].Node.Position.X - before[i].X;
+            Assert.True(i <= 3 ? dx > 0.5f : dx < -0.5f, $"bird {i} moved {dx}");
+            Assert.InRange(birds[i].Node.Position.Y - chapter.birdTransforms[i].Position.Y, -0.34f, 0.34f);
+        }
+    }
+
+    [Fact]
     public void Perching_with_unit_scale_and_speed_by_scale_lets_a_small_perch_make_a_small_slow_bird()
     {
         using var scene = Started(1);

@@ -17,6 +17,7 @@ public class ChapterPlaythroughTests(ITestOutputHelper output)
     [InlineData(4)]
     [InlineData(5)]
     [InlineData(6)]
+    [InlineData(7)]
     [InlineData(8)]
     [InlineData(10)]
     [InlineData(13)]

@@ -70,6 +70,30 @@ public class SettingsTests : IDisposable
         Assert.DoesNotContain("tooShort", error.Message);
     }
 
+    [Theory]
+    [InlineData(null, null, false)]
+    [InlineData("on", null, true)]
+    [InlineData("off", null, false)]
+    [InlineData("on", "off", false)]
+    [InlineData(null, "on", true)]
+    public void Antialiasing_is_off_unless_the_file_or_environment_turns_it_on(string? inFile, string? inEnvironment, bool expected)
+    {
+        if (inFile is not null)
+        {
+            File.WriteAllText(Path.Combine(dir, "settings.json"), "{\"antialias\":\"" + inFile + "\"}");
+        }
+        var env = new Dictionary<string, string?> { ["ARDELLE_ANTIALIAS"] = inEnvironment };
+        Assert.Equal(expected, Settings.Load(dir, name => env.GetValueOrDefault(name), appDir).antialias);
+    }
+
+    [Fact]
+    public void An_antialias_value_other_than_on_or_off_is_named_in_the_error()
+    {
+        File.WriteAllText(Path.Combine(dir, "settings.json"), "{\"antialias\":\"yes\"}");
+        var error = Assert.Throws<InvalidDataException>(() => Settings.Load(dir, _ => null, appDir));
+        Assert.Contains("\"yes\"", error.Message);
+    }
+
     [Fact]
     public void The_text_form_leaves_the_salt_out()
     {
