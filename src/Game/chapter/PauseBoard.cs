@@ -25,7 +25,8 @@ public class PauseBoard : Behaviour, IKeyHandler
 
     private PauseBoardView? view;
 
-    private bool hadFocus = true;
+    // none until the window has reported once: a window that starts without the focus is not a loss of it
+    private bool? hadFocus;
 
     public bool IsOpen => view != null && SceneNode.IsAlive(view.Node);
 
@@ -34,7 +35,7 @@ public class PauseBoard : Behaviour, IKeyHandler
     public override void Update(float dt)
     {
         var focus = Engine.Input.HasFocus;
-        if (hadFocus && !focus && pauseOnFocusLoss && CanOpen())
+        if (hadFocus == true && !focus && pauseOnFocusLoss && CanOpen())
         {
             Open();
         }
