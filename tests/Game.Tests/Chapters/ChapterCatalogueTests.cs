@@ -169,6 +169,31 @@ public class ChapterCatalogueTests
     }
 
     [Fact]
+    public void In_the_night_wood_the_light_goes_with_the_hunter_and_every_break_of_the_wall_sets_the_birds_wandering_between_the_escapes()
+    {
+        using var scene = new ChapterScene(birds: 2, load: false);
+        var text = ChapterScene.ChapterTemplate(2, nameof(Chapter9))
+            .Replace("\"startPosition\"", "\"characterLight\": { \"node\": \"light\" }, \"startPosition\"")
+            .Replace("{ \"name\": \"start\"", "{ \"name\": \"light\" }, { \"name\": \"start\"");
+        scene.Engine.Templates.Define("chapter/testChapter", text);
+        scene.Load(ChapterScene.TEST_CHAPTER_ID);
+        scene.Driver.Frames(2);
+        var chapter = Assert.IsType<Chapter9>(scene.Game.chapterManager.CurrentChapter());
+        var birds = BirdsOn(chapter);
+
+        Assert.Same(scene.Game.character.Node, chapter.characterLight.Parent);
+        Assert.Equal(new Vector3(0, 0, -1), chapter.characterLight.LocalPosition);
+        Assert.All(birds, b => Assert.Empty(b.idlingTransforms));
+
+        // the wall says it broke on every blast; each time the birds take the escapes as their perches
+        foreach (var blast in new[] { 1, 2 })
+        {
+            EventManager.Trigger(GameConstant.Event.OBSTACLE_DESTROY);
+            Assert.All(birds, b => Assert.Same(chapter.escapeTranforms, b.idlingTransforms));
+        }
+    }
+
+    [Fact]
     public void Perching_with_unit_scale_and_speed_by_scale_lets_a_small_perch_make_a_small_slow_bird()
     {
         using var scene = Started(1);
