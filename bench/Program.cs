@@ -1,11 +1,14 @@
 using Ardelle.Bench;
 
-// dotnet run --project bench -c Release [-- physics]
+// dotnet run --project bench -c Release [-- physics | chapters | ...]
 var which = args.Length > 0 ? args[0] : "all";
-var known = new Dictionary<string, Func<Report>>
+var known = new Dictionary<string, Func<IEnumerable<Report>>>
 {
-    ["physics"] = () => PhysicsBench.Run(),
-    ["physics-still"] = () => PhysicsBench.Run(reparentsPerFrame: 0),
+    ["physics"] = () => [PhysicsBench.Run()],
+    ["physics-still"] = () => [PhysicsBench.Run(reparentsPerFrame: 0)],
+    ["sprites"] = () => [SpriteBench.Run()],
+    ["chapters"] = () => ChapterBench.Chapters().Select(id => ChapterBench.Run(id)),
+    ["chapter8"] = () => [ChapterBench.Run(8, frames: 10_000), ChapterBench.Run(8, frames: 10_000, draw: false)],
 };
 if (which != "all" && !known.ContainsKey(which))
 {
@@ -16,7 +19,10 @@ foreach (var (name, run) in known)
 {
     if (which == "all" || which == name)
     {
-        Console.WriteLine(run());
+        foreach (var report in run())
+        {
+            Console.WriteLine(report);
+        }
     }
 }
 return 0;

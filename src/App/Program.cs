@@ -1,6 +1,7 @@
 using Ardelle.Platform;
 using Ardelle.Platform.Hosting;
 using Ardelle.Platform.Resources;
+using Ardelle.Platform.Sprites;
 using Ardelle.Platform.Testing;
 using com.quorvane.ardelle;
 
@@ -60,7 +61,11 @@ public static class Program
             Fail(error, e.Message);
             return null;
         }
-        var engine = new Engine(ResourceStore.Default(), null, log) { RethrowErrors = false };
+        var content = new ResourceStore(ResourceStore.Default().Root)
+        {
+            Meshes = new MeshCache(MeshCache.DefaultDirectory(Environment.GetEnvironmentVariable)),
+        };
+        var engine = new Engine(content, null, log) { RethrowErrors = false };
         var gameOptions = new GameOptions
         {
             Seed = options.Seed,

@@ -19,6 +19,9 @@ public sealed class ResourceStore
 
     public string Root { get; }
 
+    /// <summary>Where tessellated sprites are kept between runs; none tessellates every sprite on each start.</summary>
+    public Sprites.MeshCache? Meshes { get; init; }
+
     public string FullPath(string path) => Path.Combine(Root, ResourcePath.Validate(path));
 
     public bool Exists(string path) => ResourcePath.IsValid(path) && File.Exists(Path.Combine(Root, path));

@@ -110,7 +110,11 @@ public sealed class SpriteLibrary(ResourceStore resources, ILogSink? log = null)
         {
             throw new FileNotFoundException($"sprite '{path}' not found: {file}", resources.FullPath(file));
         }
-        return resources.KeepParsed(file, SpriteReader.Parse(path, file, resources.ReadText(file), resources.Exists));
+        var json = resources.ReadText(file);
+        var read = resources.Meshes is { } meshes
+            ? meshes.Parse(path, file, json, resources.Exists)
+            : SpriteReader.Parse(path, file, json, resources.Exists);
+        return resources.KeepParsed(file, read);
     }
 
     /// <summary>Like Load, but a missing or broken sprite is logged once and answers null, so a frame goes on.</summary>

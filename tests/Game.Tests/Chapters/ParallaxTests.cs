@@ -32,4 +32,26 @@ public class ParallaxTests
         Assert.Equal(expectedX, layer.Position.X, 3);
         Assert.Equal(1f, layer.Position.Y, 3);
     }
+
+    [Fact]
+    public void A_chapter_set_off_the_origin_keeps_its_layers_where_they_sit_on_its_own_origin()
+    {
+        using var scene = new ChapterScene(load: false);
+        var camera = scene.Engine.CreateNode("camera");
+        camera.Tag = Camera2D.MainCameraTag;
+        camera.AddBehaviour<Camera2D>();
+        var level = scene.Engine.CreateNode("level");
+        level.Position = new Vector3(5, 0, 0);
+        level.AddBehaviour<TestChapter>();
+        var layer = level.CreateChild("layer");
+        layer.LocalPosition = new Vector3(1, 0, 0);
+        layer.AddBehaviour<Parallax>().factor = 0.5f;
+        scene.Driver.Frames(1);
+
+        camera.Position = new Vector3(13, 0, -10);
+        scene.Driver.Frames(1);
+
+        // the camera is 8 right of the level's origin: the layer lags by half of that
+        Assert.Equal(10f, layer.Position.X, 3);
+    }
 }

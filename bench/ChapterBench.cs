@@ -1,0 +1,61 @@
+using System.Diagnostics;
+using Ardelle.Platform;
+using Ardelle.Platform.Audio;
+using Ardelle.Platform.Graphics;
+using Ardelle.Platform.Hosting;
+using Ardelle.Platform.Resources;
+using com.quorvane.ardelle;
+using com.quorvane.ardelle.hang;
+
+namespace Ardelle.Bench;
+
+/// <summary>
+/// A chapter played headless as the headless host plays it (a fixed 1/60 s, the scene drawn into a null
+/// context), nobody touching the controls; the start-up and chapter entry are warm-up, not measured.
+/// </summary>
+public static class ChapterBench
+{
+    private static readonly ResourceStore Content = ResourceStore.Default();
+
+    public static IReadOnlyList<long> Chapters() => ChapterLevels.Built(new Engine(Content));
+
+    public static Report Run(long chapterId, int warmup = 600, int frames = 3000, bool draw = true)
+    {
+        var directory = Directory.CreateTempSubdirectory("ardelle-bench-").FullName;
+        var engine = new Engine(Content, new AppStorage(directory), new MemoryLogSink()) { RethrowErrors = false };
+        try
+        {
+            var options = new GameOptions { ChapterId = (int)chapterId, Headless = true, Seed = 0 };
+            GameSetup.Configure(engine, options);
+            if (draw)
+            {
+                HeadlessRendering.Install(engine);
+            }
+            engine.SetService<IAudioBackend>(new RecordingAudioBackend(engine));
+            GameSetup.Start(engine, options);
+            for (var i = 0; i < warmup; i++)
+            {
+                engine.Tick(HeadlessHost.FrameSeconds);
+            }
+            var millis = new double[frames];
+            var gen0 = GC.CollectionCount(0);
+            var gen2 = GC.CollectionCount(2);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < frames; i++)
+            {
+                var t = Stopwatch.GetTimestamp();
+                engine.Tick(HeadlessHost.FrameSeconds);
+                millis[i] = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
+            }
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            var gcs = $"{GC.CollectionCount(0) - gen0} gen0, {GC.CollectionCount(2) - gen2} gen2";
+            var what = draw ? "headless frame" : "headless frame, not drawn";
+            return new Report($"{what}, chapter {chapterId}", millis, bytes, gcs);
+        }
+        finally
+        {
+            GameContext.Of(engine)?.Dispose();
+            Directory.Delete(directory, recursive: true);
+        }
+    }
+}
