@@ -60,6 +60,8 @@ public sealed class GameContext : IDisposable
 
     internal string? dbFile;
 
+    internal PlayerSettings? playerSettings;
+
     /// <summary>The data directory's lock, held while this game uses the directory.</summary>
     internal FileStream? directoryLock;
 

@@ -1,4 +1,5 @@
 using Ardelle.Platform.Graphics;
+using Ardelle.Platform.Input;
 using Ardelle.Platform.Raylib.Drawing;
 using Ardelle.Platform.Raylib.Fonts;
 using Raylib_cs;
@@ -64,8 +65,11 @@ public static class RaylibHost
             var frames = 0;
             var shotTaken = false;
             var crosshair = false;
+            var mode = new AppliedMode();
             while (!RL.WindowShouldClose())
             {
+                ModeKeys(engine);
+                ApplyMode(engine, mode);
                 UpdateScreen(engine);
                 FeedInput(engine);
                 engine.Tick(Math.Clamp(options.FixedFrameTime ?? RL.GetFrameTime(), 0f, FrameTime.MaxFrame));
@@ -128,6 +132,57 @@ public static class RaylibHost
         }
     }
 
+    /// <summary>The mode and vsync the window has now, against which the asked-for ones are compared.</summary>
+    private sealed class AppliedMode
+    {
+        public bool Borderless;
+        public bool VSync = true;
+        public int WindowedWidth;
+        public int WindowedHeight;
+    }
+
+    private static bool AltDown() => RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt);
+
+    private static void ModeKeys(Engine engine)
+    {
+        if (RL.IsKeyPressed(KeyboardKey.F11) || (AltDown() && RL.IsKeyPressed(KeyboardKey.Enter)))
+        {
+            engine.Screen.ToggleMode();
+        }
+    }
+
+    private static void ApplyMode(Engine engine, AppliedMode mode)
+    {
+        var screen = engine.Screen;
+        if (screen.Borderless != mode.Borderless)
+        {
+            if (screen.Borderless)
+            {
+                // the size to come back to
+                mode.WindowedWidth = RL.GetScreenWidth();
+                mode.WindowedHeight = RL.GetScreenHeight();
+            }
+            RL.ToggleBorderlessWindowed();
+            mode.Borderless = screen.Borderless;
+            if (!mode.Borderless && mode.WindowedWidth > 0)
+            {
+                RL.SetWindowSize(mode.WindowedWidth, mode.WindowedHeight);
+            }
+        }
+        if (screen.VSync != mode.VSync)
+        {
+            if (screen.VSync)
+            {
+                RL.SetWindowState(ConfigFlags.VSyncHint);
+            }
+            else
+            {
+                RL.ClearWindowState(ConfigFlags.VSyncHint);
+            }
+            mode.VSync = screen.VSync;
+        }
+    }
+
     private static void UpdateScreen(Engine engine)
     {
         engine.Screen.Width = Math.Max(1, RL.GetScreenWidth());
@@ -141,17 +196,20 @@ public static class RaylibHost
         {
             return;
         }
+        input.HasFocus = RL.IsWindowFocused();
         // keys pressed and released between two frames still count as pressed once
+        // Alt+Enter belongs to the window: the game never sees that Enter
+        var alt = AltDown();
         for (var k = (KeyboardKey)RL.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)RL.GetKeyPressed())
         {
-            if (KeyMap.From(k) is { } key)
+            if (KeyMap.From(k) is { } key && !(alt && key == Key.Enter))
             {
                 input.SetKey(key, true);
             }
         }
         foreach (var (key, rk) in KeyMap.All)
         {
-            input.SetKey(key, RL.IsKeyDown(rk));
+            input.SetKey(key, RL.IsKeyDown(rk) && !(alt && key == Key.Enter));
         }
         var mouse = RL.GetMousePosition();
         if (MouseButtonEvents.Installed)

@@ -14,4 +14,20 @@ public sealed class ScreenInfo
     public bool Crosshair { get; set; }
 
     public float Aspect => Height == 0 ? 1f : (float)Width / Height;
+
+    /// <summary>The window mode asked for: borderless full screen or a window. The host applies a change.</summary>
+    public bool Borderless { get; set; }
+
+    /// <summary>Frames wait for the display's refresh; the host applies a change.</summary>
+    public bool VSync { get; set; } = true;
+
+    /// <summary>Raised by the host when the player switched the mode with a key (F11, Alt+Enter).</summary>
+    public event Action? ModeToggled;
+
+    /// <summary>Flips the window mode, as F11 does.</summary>
+    public void ToggleMode()
+    {
+        Borderless = !Borderless;
+        ModeToggled?.Invoke();
+    }
 }

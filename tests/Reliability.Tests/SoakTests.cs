@@ -149,7 +149,7 @@ public class SoakTests(ITestOutputHelper output)
             }
         }
 
-        /// <summary>Escape, and the chapter's quit button once it shows, until the home view is on top with no dialog.</summary>
+        /// <summary>Escape, the pause board's leave button and the chapter's quit button once it shows, until the home view is on top with no dialog.</summary>
         private void GoHome()
         {
             homeTime += engine.Time.DeltaTime;
@@ -167,7 +167,15 @@ public class SoakTests(ITestOutputHelper output)
                 EndHomeCheck();
                 return;
             }
-            if (homeFrame % 20 == 0)
+            // the pause board's way out of a chapter, as a player takes it
+            if (homeFrame % 20 == 5 && engine.Find("PauseBoard/card/leave") is { ActiveInHierarchy: true } leave)
+            {
+                var p = driver.ScreenPointOf(leave);
+                steps.Clear();
+                Input.SetPointer(p, true);
+                steps.Enqueue(() => Input.SetPointer(p, false));
+            }
+            else if (homeFrame % 20 == 0)
             {
                 Input.SetKey(Key.Escape, true);
             }

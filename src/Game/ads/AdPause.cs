@@ -1,25 +1,18 @@
 using Ardelle.Platform.Ads;
-using Ardelle.Platform.Input;
 using Ardelle.Platform.Scene;
-using com.quorvane.ardelle.controller;
 
 namespace com.quorvane.ardelle.manager;
 
 /// <summary>
-/// Holds the chapter still while a full-screen ad covers it: no clock, no physics, no animation, no keys.
-/// The ad's own timing runs on the unscaled clock.
+/// Holds the chapter still while a full-screen ad covers it. The ad's own timing runs on the unscaled clock.
 /// </summary>
 public class AdPause : Behaviour
 {
-    public InputController? inputController;
+    public ChapterPause? chapterPause;
 
     private IAdService? service;
 
-    private float pausedTimeScale = 1f;
-
-    private bool inputWasEnabled;
-
-    public bool paused { get; private set; }
+    public bool paused => chapterPause != null && chapterPause.IsHeldBy(this);
 
     public override void Start()
     {
@@ -38,54 +31,22 @@ public class AdPause : Behaviour
         {
             service.FullScreenChanged -= _fullScreenChanged;
         }
-        _resume();
+        _fullScreenChanged(false);
     }
 
     private void _fullScreenChanged(bool showing)
     {
+        if (chapterPause == null || chapterPause.IsDestroyed)
+        {
+            return;
+        }
         if (showing)
         {
-            _pause();
+            chapterPause.Hold(this);
         }
         else
         {
-            _resume();
-        }
-    }
-
-    private void _pause()
-    {
-        if (paused)
-        {
-            return;
-        }
-        paused = true;
-        pausedTimeScale = Engine.Time.TimeScale;
-        Engine.Time.TimeScale = 0f;
-        if (inputController != null)
-        {
-            inputWasEnabled = inputController.Enabled;
-            inputController.Enabled = false;
-        }
-    }
-
-    private void _resume()
-    {
-        if (!paused)
-        {
-            return;
-        }
-        paused = false;
-        Engine.Time.TimeScale = pausedTimeScale;
-        // input someone else had switched off stays off
-        if (inputController != null && !inputController.IsDestroyed && inputWasEnabled)
-        {
-            inputController.Enabled = true;
-            // a walk key let go while the ad showed was never seen
-            if (!Engine.Input.IsKeyDown(Key.A) && !Engine.Input.IsKeyDown(Key.D))
-            {
-                inputController.StopWalk();
-            }
+            chapterPause.Release(this);
         }
     }
 }

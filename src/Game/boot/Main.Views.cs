@@ -106,6 +106,11 @@ public partial class Main : IKeyHandler
     /// <summary>What Escape does; false when there was nothing to close.</summary>
     public bool HandleEscape()
     {
+        // the settings board closes itself
+        if (SettingsBoard.Find(Engine) != null)
+        {
+            return true;
+        }
         if (_exists(confirmBox))
         {
             confirmBox!.Cancel();

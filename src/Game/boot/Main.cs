@@ -87,6 +87,7 @@ public partial class Main : Behaviour
         try
         {
             DbUtil.Init(_dataDirectory(Engine));
+            SettingsApply.Start(Engine);
             DbUtil.InitDb(() =>
             {
                 _loadStaticData(Engine);
@@ -110,6 +111,7 @@ public partial class Main : Behaviour
     public static void Prepare(Engine engine)
     {
         DbUtil.Init(_dataDirectory(engine));
+        SettingsApply.Start(engine);
         DbUtil.InitDb(() => _loadStaticData(engine));
         _initUser();
     }

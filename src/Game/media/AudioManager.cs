@@ -85,7 +85,8 @@ public class AudioManager : Behaviour
         }
         var player = go.GetBehaviour<AudioPlayer>() ?? go.AddBehaviour<AudioPlayer>();
         var clip = GameSounds.Install(go.Engine).Load(clipName);
-        player.Volume = volume;
+        var settings = DbUtil.IsOpen ? DbUtil.playerSettings : null;
+        player.Volume = volume * (settings == null || clip == null ? 1f : clip.Kind == AudioClipKind.Music ? settings.musicVolume : settings.effectsVolume);
         player.Clip = clip;
         player.Loop = loop;
         player.Play();

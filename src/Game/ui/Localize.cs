@@ -11,7 +11,21 @@ public class Localize : Behaviour
 
     public string localizeKey = "";
 
-    public override void Start()
+    public override void Start() => Apply();
+
+    // a caption hidden while the language changed is right again when it shows
+    public override void OnEnable() => Apply();
+
+    /// <summary>Every caption on screen again, in the language now chosen.</summary>
+    public static void RelabelAll(Ardelle.Platform.Engine engine)
+    {
+        foreach (var caption in engine.FindBehaviours<Localize>().ToArray())
+        {
+            caption.Apply();
+        }
+    }
+
+    public void Apply()
     {
         // the boot screen's captions start before the data may be there: they keep their own text then
         if (text != null && DbUtil.IsOpen)

@@ -20,6 +20,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     private readonly Dictionary<int, Voice> voices = [];
     private int nextVoice = 1;
     private bool disposed;
+    private bool effectsPaused;
 
     private RaylibAudioBackend(bool hasDevice, ILogSink log)
     {
@@ -54,6 +55,19 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     public bool HasDevice { get; }
 
     public int ActiveVoices => voices.Count;
+
+    public bool EffectsPaused
+    {
+        get => effectsPaused;
+        set
+        {
+            effectsPaused = value;
+            foreach (var v in voices.Values)
+            {
+                (v as EffectVoice)?.SetPaused(value);
+            }
+        }
+    }
 
     public void Preload(AudioClip clip)
     {
@@ -168,6 +182,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         var voice = new EffectVoice(alias, loop);
         voice.SetVolume(volume);
         RL.PlaySound(alias);
+        voice.SetPaused(effectsPaused);
         return voice;
     }
 
@@ -242,10 +257,29 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     private sealed class EffectVoice(Sound alias, bool loop) : Voice
     {
         private bool loop = loop;
+        private bool paused;
+
+        public void SetPaused(bool value)
+        {
+            if (value == paused)
+            {
+                return;
+            }
+            paused = value;
+            if (paused)
+            {
+                RL.PauseSound(alias);
+            }
+            else
+            {
+                RL.ResumeSound(alias);
+            }
+        }
 
         public override bool Pump()
         {
-            if (RL.IsSoundPlaying(alias))
+            // a paused sound does not count as playing, yet it has not finished
+            if (paused || RL.IsSoundPlaying(alias))
             {
                 return true;
             }

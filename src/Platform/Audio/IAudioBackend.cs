@@ -26,6 +26,9 @@ public interface IAudioBackend : IEngineSystem
 
     void SetLoop(int voice, bool loop);
 
+    /// <summary>Effects hold where they are (music plays on); effects started meanwhile wait too.</summary>
+    bool EffectsPaused { get; set; }
+
     /// <summary>Once a frame: feeds music streams, restarts looping effects, retires finished voices.</summary>
     void Update(float seconds);
 

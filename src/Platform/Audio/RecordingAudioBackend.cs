@@ -21,6 +21,8 @@ public sealed class RecordingAudioBackend : IAudioBackend
 
     public bool HasDevice => false;
 
+    public bool EffectsPaused { get; set; }
+
     /// <summary>Every play, in order.</summary>
     public IReadOnlyList<AudioPlayRecord> Plays => plays;
 
@@ -84,7 +86,7 @@ public sealed class RecordingAudioBackend : IAudioBackend
         foreach (var voice in voices)
         {
             var v = live[voice];
-            if (v.Record.CurrentLoop)
+            if (v.Record.CurrentLoop || (EffectsPaused && v.Clip.Kind != AudioClipKind.Music))
             {
                 continue;
             }

@@ -22,6 +22,9 @@ public sealed class InputState
     /// <summary>Set while a script plays the input; the window then leaves the real mouse and keys alone.</summary>
     public bool Scripted { get; set; }
 
+    /// <summary>The window has the keyboard focus; the host reports it, a test may take it away.</summary>
+    public bool HasFocus { get; set; } = true;
+
     public bool IsKeyDown(Key key) => held.Contains(key);
 
     public bool WasKeyPressed(Key key) => pressed.Contains(key);

@@ -106,6 +106,12 @@ public sealed partial class ChapterAutoplayer(TestDriver driver)
                 continue;
             }
             var targets = Targets();
+            if (HuntPatrols(targets))
+            {
+                continue;
+            }
+            // level patrols that cannot be reached yet wait; the perched birds meanwhile
+            targets = targets.Where(t => !IsPatrolling(t)).ToList();
             if (targets.Count == 0 || targets.Any(t => !t.IsWizard && t.State is not BirdIdling && !t.Hops && !Patrols(t)))
             {
                 // birds still flying to their perches

@@ -81,6 +81,8 @@ public class InputController : Behaviour
         }
     }
 
+    public bool IsWalkKeyDown() => Engine.Input.IsKeyDown(Key.A) || Engine.Input.IsKeyDown(Key.D);
+
     public void StartWalk(Vector3 direction) => SetSprite(moveCenterBtn, moveCenterPressSprite);
 
     public void Walk(Vector3 direction)

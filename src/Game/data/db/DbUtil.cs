@@ -63,8 +63,21 @@ public static class DbUtil
     /// <summary>Opens the database in the data directory, reading the settings of that directory.</summary>
     public static void Init(string dataDirectory)
     {
+        // first: a broken settings file is moved aside before anything else reads it
+        var player = PlayerSettings.Load(dataDirectory);
         Init(dataDirectory, Settings.Load(dataDirectory));
+        GameContext.Current.playerSettings = player;
     }
+
+    /// <summary>Messages from now on in that language (none: the system's), as the settings view switches it.</summary>
+    public static void UseLocale(string? locale)
+    {
+        var d = Open();
+        d.localizeConfigDao = new LocalizeConfigDao(d.conn, locale);
+    }
+
+    /// <summary>The settings of the settings view; in memory only until a data directory is opened.</summary>
+    public static PlayerSettings playerSettings => GameContext.Current.playerSettings ??= PlayerSettings.InMemory();
 
     /// <summary>
     /// Opens (creating when absent) dataDirectory + "/ardelle.db" and applies the settings: the salt
@@ -219,7 +232,7 @@ public static class DbUtil
         public readonly UserDao userDao;
         public readonly UserExtDao userExtDao;
         public readonly ChapterConfigDao chapterConfigDao;
-        public readonly LocalizeConfigDao localizeConfigDao;
+        public LocalizeConfigDao localizeConfigDao;
         public readonly UserGuideDao userGuideDao;
         public readonly UserChapterRecordDao userChapterRecordDao;
 

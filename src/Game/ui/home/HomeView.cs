@@ -83,6 +83,8 @@ public class HomeView : BaseView
         Engine.Scenes.Load(GameConstant.Scene.Stage);
     }
 
+    public void ClickSettings() => SettingsBoard.Open(Engine);
+
     public void ClickShop()
     {
         Main.instance?.PopView<ShopView>();

@@ -1,0 +1,203 @@
+using Ardelle.Platform;
+using Ardelle.Platform.Input;
+using Ardelle.Platform.Scene;
+using Ardelle.Platform.UI;
+using Ardelle.Platform.UI.Events;
+using com.quorvane.ardelle.data;
+using com.quorvane.ardelle.util;
+
+namespace com.quorvane.ardelle.view;
+
+/// <summary>
+/// The settings, over the home view or the pause board: volumes, language, window mode, vsync, reduced
+/// motion and pausing on focus loss. Each change is saved and takes effect at once. Up and Down pick a
+/// row, Left and Right (or Enter) change it, Escape closes.
+/// </summary>
+public class SettingsBoard : Behaviour, IKeyHandler
+{
+    public const string TEMPLATE = "view/SettingsBoard";
+    public const string TITLE_KEY = "settings.title";
+    public const string BACK_KEY = "menu.back";
+    public const float VOLUME_STEP = 0.1f;
+
+    public const int MUSIC = 0;
+    public const int EFFECTS = 1;
+    public const int LANGUAGE = 2;
+    public const int WINDOW = 3;
+    public const int VSYNC = 4;
+    public const int MOTION = 5;
+    public const int FOCUS = 6;
+
+    public static readonly string[] ROW_KEYS =
+        ["settings.music", "settings.effects", "settings.language", "settings.window", "settings.vsync", "settings.motion", "settings.focus"];
+
+    /// <summary>The languages offered, each named in itself.</summary>
+    public static readonly (string locale, string name)[] LANGUAGES = [("en", "English"), ("zh_cn", "简体中文")];
+
+    private static readonly Color SelectedOutline = new(0xFF, 0xC9, 0x3C);
+
+    public UiText? title;
+
+    public UiText? backLabel;
+
+    public UiImage[] rows = [];
+
+    public UiText[] labels = [];
+
+    public UiText[] values = [];
+
+    public UiImage[] bars = [];
+
+    public int selected { get; private set; }
+
+    private static PlayerSettings settings => DbUtil.playerSettings;
+
+    /// <summary>Opens the board (or gives the one open).</summary>
+    public static SettingsBoard Open(Engine engine)
+    {
+        if (Find(engine) is { } open)
+        {
+            return open;
+        }
+        var board = engine.Templates.Instantiate(TEMPLATE).GetBehaviour<SettingsBoard>()
+            ?? throw new InvalidOperationException($"template \"{TEMPLATE}\" carries no {nameof(SettingsBoard)}");
+        board.Refresh();
+        board.Select(0);
+        return board;
+    }
+
+    /// <summary>The board on screen; it still counts in the frame it closes, so its Escape is not taken twice.</summary>
+    public static SettingsBoard? Find(Engine engine) => engine.FindBehaviour<SettingsBoard>();
+
+    public void Close() => Node.Destroy();
+
+    public void Less(int row) => Change(row, -1);
+
+    public void More(int row) => Change(row, 1);
+
+    public void OnKeyDown(Key key)
+    {
+        if (Node.IsDestroyed)
+        {
+            return;
+        }
+        switch (key)
+        {
+            case Key.Escape:
+                Close();
+                break;
+            case Key.Up:
+                Select(selected - 1);
+                break;
+            case Key.Down:
+                Select(selected + 1);
+                break;
+            case Key.Left:
+                Less(selected);
+                break;
+            case Key.Right:
+            case Key.Enter:
+                More(selected);
+                break;
+        }
+    }
+
+    public void Select(int index)
+    {
+        if (rows.Length == 0)
+        {
+            return;
+        }
+        selected = ((index % rows.Length) + rows.Length) % rows.Length;
+        for (var i = 0; i < rows.Length; i++)
+        {
+            rows[i].Color = i == selected ? new Color(0xFF, 0xFF, 0xFF, 0x99) : new Color(0xFF, 0xFF, 0xFF, 0);
+            rows[i].OutlineColor = SelectedOutline;
+            rows[i].OutlineWidth = i == selected ? 4f : 0f;
+        }
+    }
+
+    public void Change(int row, int direction)
+    {
+        switch (row)
+        {
+            case MUSIC:
+                settings.musicVolume = Step(settings.musicVolume, direction);
+                SettingsApply.MusicVolume(Engine);
+                break;
+            case EFFECTS:
+                settings.effectsVolume = Step(settings.effectsVolume, direction);
+                break;
+            case LANGUAGE:
+                var at = Array.FindIndex(LANGUAGES, l => l.locale == DbUtil.localizeConfigDao.locale);
+                var next = LANGUAGES[(((at < 0 ? 0 : at) + direction) % LANGUAGES.Length + LANGUAGES.Length) % LANGUAGES.Length];
+                SettingsApply.Language(Engine, next.locale);
+                break;
+            case WINDOW:
+                settings.borderless = !settings.borderless;
+                Engine.Screen.Borderless = settings.borderless;
+                break;
+            case VSYNC:
+                settings.vsync = !settings.vsync;
+                Engine.Screen.VSync = settings.vsync;
+                break;
+            case MOTION:
+                settings.reducedMotion = !settings.reducedMotion;
+                break;
+            case FOCUS:
+                settings.pauseOnFocusLoss = !settings.pauseOnFocusLoss;
+                SettingsApply.PauseOnFocusLoss(Engine);
+                break;
+        }
+        Refresh();
+    }
+
+    /// <summary>Every label and value as they stand, in the language now chosen.</summary>
+    public void Refresh()
+    {
+        SetText(title, Message(TITLE_KEY));
+        SetText(backLabel, Message(BACK_KEY));
+        for (var i = 0; i < labels.Length && i < ROW_KEYS.Length; i++)
+        {
+            SetText(labels[i], Message(ROW_KEYS[i]));
+        }
+        for (var i = 0; i < values.Length; i++)
+        {
+            SetText(values[i], Value(i));
+            if (i < bars.Length)
+            {
+                bars[i].Node.Parent?.SetActive(i is MUSIC or EFFECTS);
+                bars[i].FillAmount = i == MUSIC ? settings.musicVolume : settings.effectsVolume;
+            }
+        }
+    }
+
+    private static string Value(int row) => row switch
+    {
+        // the volumes show as their bars, with the figure on top
+        MUSIC => Percent(settings.musicVolume),
+        EFFECTS => Percent(settings.effectsVolume),
+        LANGUAGE => LANGUAGES.FirstOrDefault(l => l.locale == DbUtil.localizeConfigDao.locale).name ?? DbUtil.localizeConfigDao.locale,
+        WINDOW => Message(settings.borderless ? "settings.borderless" : "settings.windowed"),
+        VSYNC => OnOff(settings.vsync),
+        MOTION => OnOff(settings.reducedMotion),
+        FOCUS => OnOff(settings.pauseOnFocusLoss),
+        _ => "",
+    };
+
+    private static float Step(float volume, int direction) => MathF.Round((volume + (direction * VOLUME_STEP)) * 10f) / 10f;
+
+    private static string Percent(float volume) => ((int)MathF.Round(volume * 100f)).ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
+
+    private static string OnOff(bool on) => Message(on ? "settings.on" : "settings.off");
+
+    private static string Message(string key) => DbUtil.IsOpen ? DbUtil.localizeConfigDao.LoadMessage(key) ?? key : key;
+
+    private static void SetText(UiText? text, string value)
+    {
+        if (text != null)
+        {
+            text.Text = value;
+        }
+    }
+}
