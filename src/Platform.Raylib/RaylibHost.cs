@@ -71,7 +71,7 @@ public static class RaylibHost
                 ModeKeys(engine);
                 ApplyMode(engine, mode);
                 UpdateScreen(engine);
-                FeedInput(engine);
+                FeedInput(engine, options.FixedFrameTime is null);
                 engine.Tick(Math.Clamp(options.FixedFrameTime ?? RL.GetFrameTime(), 0f, FrameTime.MaxFrame));
                 if (engine.Screen.Crosshair != crosshair)
                 {
@@ -189,14 +189,18 @@ public static class RaylibHost
         engine.Screen.Height = Math.Max(1, RL.GetScreenHeight());
     }
 
-    private static void FeedInput(Engine engine)
+    private static void FeedInput(Engine engine, bool playerClock)
     {
         var input = engine.Input;
         if (input.Scripted)
         {
             return;
         }
-        input.HasFocus = RL.IsWindowFocused();
+        // a run on a steady clock is a recording: where the window manager puts the focus says nothing there
+        if (playerClock)
+        {
+            input.HasFocus = RL.IsWindowFocused();
+        }
         // keys pressed and released between two frames still count as pressed once
         // Alt+Enter belongs to the window: the game never sees that Enter
         var alt = AltDown();

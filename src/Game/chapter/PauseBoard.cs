@@ -3,6 +3,7 @@ using Ardelle.Platform.Input;
 using Ardelle.Platform.Scene;
 using Ardelle.Platform.UI.Events;
 using com.quorvane.ardelle.conf;
+using com.quorvane.ardelle.hang;
 using com.quorvane.ardelle.util;
 using com.quorvane.ardelle.view;
 
@@ -109,6 +110,11 @@ public class PauseBoard : Behaviour, IKeyHandler
     private bool CanOpen()
     {
         if (chapterPause == null || gameManager == null || gameManager.IsStop())
+        {
+            return false;
+        }
+        // the overview is a frozen picture of the level for review, not play
+        if (Engine.FindBehaviour<LevelOverview>() != null)
         {
             return false;
         }

@@ -9,6 +9,7 @@ using com.quorvane.ardelle.conf;
 using com.quorvane.ardelle.domain;
 using com.quorvane.ardelle.manager;
 using com.quorvane.ardelle.util;
+using com.quorvane.ardelle.view;
 
 namespace Ardelle.Game.Tests.Desktop;
 
@@ -125,7 +126,8 @@ public class PauseBoardTests
 
         scene.Driver.Tap(Key.Escape);
 
-        Assert.False(Board(scene).IsOpen);
+        // Escape on a decided chapter belongs to its result board (which may leave the scene): never a pause
+        Assert.Null(scene.Engine.FindBehaviour<PauseBoardView>());
     }
 
     private static ChapterScene RealChapter()
