@@ -61,27 +61,7 @@ public sealed partial class ChapterAutoplayer
                 pos = delta.Length() <= step ? destination : pos + (Vector3.Normalize(delta) * step);
                 if (Vector3.Distance(pos, destination) < GameConfig.EQUALS_OFFSET)
                 {
-                    if (asc)
-                    {
-                        if (index + 1 < route.Count)
-                        {
-                            index++;
-                        }
-                        else
-                        {
-                            asc = false;
-                            index--;
-                        }
-                    }
-                    else if (index > 0)
-                    {
-                        index--;
-                    }
-                    else
-                    {
-                        asc = true;
-                        index++;
-                    }
+                    NextPatrolPoint(ref index, ref asc, route.Count);
                     destination = route[index];
                 }
             }
@@ -260,5 +240,31 @@ public sealed partial class ChapterAutoplayer
         var spots = Enumerable.Range(0, 7).Select(i => left + ((right - left) * ((i * 3) % 7) / 6f)).ToList();
         var turn = leadMisses / 6 % spots.Count;
         return spots.Skip(turn).Concat(spots.Take(turn));
+    }
+
+    /// <summary>The route step of a looping patrol: out to the last point, back to the first, and out again.</summary>
+    private static void NextPatrolPoint(ref int index, ref bool asc, int count)
+    {
+        if (asc)
+        {
+            if (index + 1 < count)
+            {
+                index++;
+            }
+            else
+            {
+                asc = false;
+                index--;
+            }
+        }
+        else if (index > 0)
+        {
+            index--;
+        }
+        else
+        {
+            asc = true;
+            index++;
+        }
     }
 }

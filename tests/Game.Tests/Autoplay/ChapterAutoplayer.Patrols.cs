@@ -252,28 +252,7 @@ public sealed partial class ChapterAutoplayer
             {
                 break;
             }
-            // the route step of a looping patrol
-            if (asc)
-            {
-                if (index + 1 < route.Count)
-                {
-                    index++;
-                }
-                else
-                {
-                    asc = false;
-                    index--;
-                }
-            }
-            else if (index > 0)
-            {
-                index--;
-            }
-            else
-            {
-                asc = true;
-                index++;
-            }
+            NextPatrolPoint(ref index, ref asc, route.Count);
             destination = route[index];
         }
         return at;
