@@ -28,6 +28,8 @@ public sealed class PlayerSettings
 
     private readonly JsonObject values;
 
+    private KeyBindings? keyBindings;
+
     private PlayerSettings(string? path, JsonObject values)
     {
         this.path = path;
@@ -124,6 +126,9 @@ public sealed class PlayerSettings
             Set(KEY_WINDOW_HEIGHT, value?.height.ToString(CultureInfo.InvariantCulture));
         }
     }
+
+    /// <summary>The keys of the chapter's actions, read from these settings the first time they are asked for.</summary>
+    public KeyBindings keys => keyBindings ??= KeyBindings.From(this);
 
     public string? Text(string key) => values[key] is JsonValue v && v.TryGetValue<string>(out var s) && s.Length > 0 ? s : null;
 
