@@ -127,11 +127,24 @@ public sealed class KeyBindings
 
     public bool Has(KeyAction action, Key key) => key != Key.None && (keys[(int)action, 0] == key || keys[(int)action, 1] == key);
 
-    public bool IsDown(InputState input, KeyAction action) => Any(action, input.IsKeyDown);
+    // asked every frame: written out, as a method group would make a delegate each call
+    public bool IsDown(InputState input, KeyAction action)
+    {
+        var (a, b) = Pair(action);
+        return (a != Key.None && input.IsKeyDown(a)) || (b != Key.None && input.IsKeyDown(b));
+    }
 
-    public bool WasPressed(InputState input, KeyAction action) => Any(action, input.WasKeyPressed);
+    public bool WasPressed(InputState input, KeyAction action)
+    {
+        var (a, b) = Pair(action);
+        return (a != Key.None && input.WasKeyPressed(a)) || (b != Key.None && input.WasKeyPressed(b));
+    }
 
-    public bool WasReleased(InputState input, KeyAction action) => Any(action, input.WasKeyReleased);
+    public bool WasReleased(InputState input, KeyAction action)
+    {
+        var (a, b) = Pair(action);
+        return (a != Key.None && input.WasKeyReleased(a)) || (b != Key.None && input.WasKeyReleased(b));
+    }
 
     /// <summary>The action a key is bound to, if any.</summary>
     public KeyAction? ActionOf(Key key)
@@ -208,12 +221,7 @@ public sealed class KeyBindings
         return null;
     }
 
-    private bool Any(KeyAction action, Func<Key, bool> test)
-    {
-        var a = keys[(int)action, 0];
-        var b = keys[(int)action, 1];
-        return (a != Key.None && test(a)) || (b != Key.None && test(b));
-    }
+    private (Key, Key) Pair(KeyAction action) => (keys[(int)action, 0], keys[(int)action, 1]);
 
     private void SetDefaults(KeyAction action)
     {
