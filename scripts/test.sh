@@ -90,7 +90,7 @@ leftovers() {
 if [ "$window_ready" -eq 1 ]; then
   window_tmp="$run_tmp/window"
   mkdir -p "$window_tmp"
-  step "window tests (xvfb)" env TMPDIR="$window_tmp" xvfb-run -a -s "-screen 0 1280x720x24" dotnet test tests/Window.Tests -c Release --no-build -nologo
+  step "window tests (xvfb)" env TMPDIR="$window_tmp" xvfb-run -a -s "-screen 0 1920x1080x24" dotnet test tests/Window.Tests -c Release --no-build -nologo
   step "window tests left nothing behind" leftovers
   # small counts of the crash, fuzz and soak runs; the full runs are in docs/reliability.md
   step "reliability (xvfb)" xvfb-run -a -s "-screen 0 1280x720x24" dotnet test tests/Reliability.Tests -c Release --no-build -nologo

@@ -35,6 +35,7 @@ public class WindowModeTests
             if (frames == 3)
             {
                 Raylib.SetWindowSize(width, height);
+                Raylib.SetWindowPosition(140, 90);
             }
             if (frames == 12)
             {
@@ -63,6 +64,42 @@ public class WindowModeTests
         Assert.InRange(jump.X, width / 2f, width);
         Assert.InRange(gold.X, 0, width / 2f);
         Assert.True(highest > ground + 0.3f, $"the click at the jump button did not jump (rose {highest - ground:0.00})");
+        var kept = PlayerSettingsOf(scene);
+        Assert.Equal((width, height), kept.windowSize);
+        Assert.Equal((140, 90), kept.windowPosition);
+    }
+
+    [Theory]
+    // where it was left
+    [InlineData("1024", "600", "300", "120", 1024, 600, 300, 120)]
+    // a size bigger than the screen is shrunk to it; a place on a monitor unplugged since is not kept
+    [InlineData("4000", "3000", "5000", "5000", 1920, 1080, -1, -1)]
+    public void The_game_opens_its_window_where_and_as_big_as_it_was_left(string w, string h, string x, string y, int width, int height, int left, int top)
+    {
+        var (code, output, shot) = AppRun.WindowedWith("window-left", data =>
+        {
+            File.WriteAllText(
+                Path.Combine(data, "settings.json"),
+                $$"""{ "windowWidth": "{{w}}", "windowHeight": "{{h}}", "windowX": "{{x}}", "windowY": "{{y}}" }""");
+            var script = Path.Combine(data, "quit.txt");
+            File.WriteAllText(script, "frames 20\nquit\n");
+            return ["--play", script];
+        });
+
+        Assert.True(code == 0, output);
+        var opened = System.Text.RegularExpressions.Regex.Match(output, @"window: (\d+)x(\d+) at (-?\d+),(-?\d+)");
+        Assert.True(opened.Success, output);
+        var (ow, oh, ox, oy) = (int.Parse(opened.Groups[1].Value), int.Parse(opened.Groups[2].Value), int.Parse(opened.Groups[3].Value), int.Parse(opened.Groups[4].Value));
+        Assert.True(ow <= width && oh <= height && ow > width * 0.8 && oh > height * 0.8, $"opened at {ow}x{oh}, not about {width}x{height}");
+        Assert.Equal((ow, oh), (shot!.Width, shot.Height));
+        if (left >= 0)
+        {
+            Assert.Equal((left, top), (ox, oy));
+        }
+        else
+        {
+            Assert.True(ox < width && oy < height, $"the window opened off the screen at {ox},{oy}");
+        }
     }
 
     [Fact]

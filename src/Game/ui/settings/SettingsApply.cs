@@ -9,7 +9,7 @@ namespace com.quorvane.ardelle.view;
 /// <summary>Puts the player's settings to work: the window mode and vsync, the volumes of what plays, the language.</summary>
 public static class SettingsApply
 {
-    /// <summary>Once the data directory is open: the window takes the stored mode, and a mode key is remembered.</summary>
+    /// <summary>Once the data directory is open: the window takes the stored mode, a mode key and where the window was left are remembered.</summary>
     public static void Start(Engine engine)
     {
         var settings = DbUtil.playerSettings;
@@ -17,6 +17,8 @@ public static class SettingsApply
         engine.Screen.VSync = settings.vsync;
         engine.Screen.ModeToggled -= settings.RememberMode;
         engine.Screen.ModeToggled += settings.RememberMode;
+        engine.Screen.Placed -= settings.RememberPlacement;
+        engine.Screen.Placed += settings.RememberPlacement;
         settings.screen = engine.Screen;
     }
 
