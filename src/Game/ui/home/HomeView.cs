@@ -46,6 +46,7 @@ public class HomeView : BaseView
     {
         zArray = [minZ, middleZ, maxZ];
         stageArray = [GameConstant.Stage.FOREST, GameConstant.Stage.ICE, GameConstant.Stage.FIRE];
+        AudioManager.PlayMusic(Node, AudioManager.HOME_MUSIC);
         EventManager.Trigger(EVENT_OPEN_HOME);
     }
 

@@ -23,16 +23,7 @@ public static class SettingsApply
     }
 
     /// <summary>The music already playing takes the new volume now; effects are short and take it from their next play.</summary>
-    public static void MusicVolume(Engine engine)
-    {
-        foreach (var player in engine.FindBehaviours<AudioPlayer>().ToArray())
-        {
-            if (player.Clip is { Kind: AudioClipKind.Music } && player.IsPlaying)
-            {
-                player.Volume = AudioManager.BG_VOLUMN * DbUtil.playerSettings.musicVolume;
-            }
-        }
-    }
+    public static void MusicVolume(Engine engine) => MusicDirector.Find(engine)?.Apply();
 
     public static void PauseOnFocusLoss(Engine engine)
     {
