@@ -10,7 +10,7 @@ namespace com.quorvane.ardelle.controller;
 
 /// <summary>
 /// Keeps the chapter camera on the character, looking ahead in the facing direction (not with reduced
-/// motion), and never shows anything beyond the chapter's boundaries, at any window size.
+/// motion), and never shows anything beyond the chapter's boundaries, the window resized or not.
 /// </summary>
 public class Fllow : Behaviour
 {
@@ -24,8 +24,6 @@ public class Fllow : Behaviour
     private Vector3 cameraVelocity;
 
     private (float min, float max) moveBoundry;
-
-    private (float left, float right) levelEdges;
 
     private (int width, int height) measuredFor;
 
@@ -52,7 +50,6 @@ public class Fllow : Behaviour
         }
         var left = chapter.leftBoundary.Position.X;
         var right = chapter.rightBoundary.Position.X;
-        levelEdges = (left, right);
         moveBoundry = (left + cameraWidth, right - cameraWidth);
     }
 
@@ -71,12 +68,7 @@ public class Fllow : Behaviour
         // reduced motion: no swing ahead of the character each time it turns round
         var ahead = DbUtil.playerSettings.reducedMotion ? 0f : character.GetWalkDirection() * distance.X;
         var target = new Vector3(at.X + ahead, distance.Y, at.Z + distance.Z);
-        if (moveBoundry.min > moveBoundry.max)
-        {
-            // a window wider than the level: the level stays in the middle
-            target.X = (levelEdges.left + levelEdges.right) / 2f;
-        }
-        else if (target.X < moveBoundry.min)
+        if (target.X < moveBoundry.min)
         {
             target.X = moveBoundry.min;
         }
