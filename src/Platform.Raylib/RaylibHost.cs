@@ -50,6 +50,7 @@ public static class RaylibHost
             return 1;
         }
         RL.SetExitKey(KeyboardKey.Null);
+        Gamepads.LoadMappings(engine);
         WindowPlacing.Place(options, engine.Log);
         MouseButtonEvents.Install(engine.Log);
         if (options.Frames is null)
@@ -257,6 +258,7 @@ public static class RaylibHost
             }
             input.SetAltPointer(mouse, RL.IsMouseButtonDown(MouseButton.Right));
         }
+        Gamepads.Feed(input);
         var wheel = RL.GetMouseWheelMove();
         if (wheel != 0f)
         {
