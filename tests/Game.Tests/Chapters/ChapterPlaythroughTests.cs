@@ -19,6 +19,7 @@ public class ChapterPlaythroughTests(ITestOutputHelper output)
     [InlineData(6)]
     [InlineData(7)]
     [InlineData(8)]
+    [InlineData(9)]
     [InlineData(10)]
     [InlineData(13)]
     [InlineData(16)]
