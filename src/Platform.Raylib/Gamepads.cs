@@ -9,7 +9,7 @@ namespace Ardelle.Platform.Raylib;
 /// of its build), and each frame the first pad plugged in is read into the input; one plugged in mid-game is
 /// found on the next frame. Without a pad nothing happens.
 /// </summary>
-internal static class Gamepads
+internal sealed class Gamepads
 {
     private const int MaxPads = 4;
 
@@ -25,7 +25,7 @@ internal static class Gamepads
         (PadButton.DpadLeft, GamepadButton.LeftFaceLeft), (PadButton.DpadRight, GamepadButton.LeftFaceRight),
     ];
 
-    private static int current = -1;
+    private int current = -1;
 
     public static void LoadMappings(Engine engine)
     {
@@ -53,7 +53,7 @@ internal static class Gamepads
         }
     }
 
-    public static void Feed(InputState input)
+    public void Feed(InputState input)
     {
         var found = -1;
         for (var i = 0; i < MaxPads && found < 0; i++)

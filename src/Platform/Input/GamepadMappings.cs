@@ -12,12 +12,12 @@ public static partial class GamepadMappings
 {
     public const string FILE = "gamecontrollerdb.txt";
 
-    private static readonly HashSet<string> Targets =
+    private static readonly System.Collections.Frozen.FrozenSet<string> Targets = System.Collections.Frozen.FrozenSet.ToFrozenSet(
     [
         "a", "b", "x", "y", "back", "guide", "start", "leftstick", "rightstick", "leftshoulder", "rightshoulder",
         "dpup", "dpdown", "dpleft", "dpright", "leftx", "lefty", "rightx", "righty", "lefttrigger", "righttrigger",
         "misc1", "paddle1", "paddle2", "paddle3", "paddle4", "touchpad",
-    ];
+    ]);
 
     public readonly record struct Result(string Text, int Count, IReadOnlyList<string> Problems);
 
