@@ -1,9 +1,11 @@
 using System.Diagnostics;
+using System.Numerics;
 using Ardelle.Platform;
 using Ardelle.Platform.Audio;
 using Ardelle.Platform.Graphics;
 using Ardelle.Platform.Hosting;
 using Ardelle.Platform.Resources;
+using Ardelle.Platform.Testing;
 using com.quorvane.ardelle;
 using com.quorvane.ardelle.hang;
 
@@ -19,7 +21,7 @@ public static class ChapterBench
 
     public static IReadOnlyList<long> Chapters() => ChapterLevels.Built(new Engine(Content));
 
-    public static Report Run(long chapterId, int warmup = 600, int frames = 3000, bool draw = true)
+    public static Report Run(long chapterId, int warmup = 600, int frames = 3000, bool draw = true, bool profile = false, bool walk = false)
     {
         var directory = Directory.CreateTempSubdirectory("ardelle-bench-").FullName;
         var engine = new Engine(Content, new AppStorage(directory), new MemoryLogSink()) { RethrowErrors = false };
@@ -37,9 +39,17 @@ public static class ChapterBench
             {
                 engine.Tick(HeadlessHost.FrameSeconds);
             }
+            if (walk)
+            {
+                // hold the stick to the right: the hunter walks to the chapter's edge and keeps pushing against it
+                var driver = new TestDriver(engine);
+                var stick = driver.ScreenPointOf("Canvas/move/joyStick");
+                driver.PointerDown(stick).Frames(1).PointerMove(stick + new Vector2(50, 0)).Frames(300);
+            }
             var millis = new double[frames];
             var gen0 = GC.CollectionCount(0);
             var gen2 = GC.CollectionCount(2);
+            using var samples = profile ? AllocationProfile.Start() : null;
             var before = GC.GetAllocatedBytesForCurrentThread();
             for (var i = 0; i < frames; i++)
             {
@@ -48,6 +58,10 @@ public static class ChapterBench
                 millis[i] = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
             }
             var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (samples is not null)
+            {
+                Console.WriteLine(samples.Stop());
+            }
             var gcs = $"{GC.CollectionCount(0) - gen0} gen0, {GC.CollectionCount(2) - gen2} gen2";
             var what = draw ? "headless frame" : "headless frame, not drawn";
             return new Report($"{what}, chapter {chapterId}", millis, bytes, gcs);

@@ -17,11 +17,12 @@ public class UiEvent
 
     public void Invoke()
     {
-        foreach (var call in Calls.ToArray())
+        // a listener may add or remove listeners: walk copies, pooled since events nest
+        foreach (var call in new PooledCopy<UiCall>(Calls))
         {
-            call.Invoke(null, null);
+            call.Invoke();
         }
-        foreach (var l in listeners.ToArray())
+        foreach (var l in new PooledCopy<Action>(listeners))
         {
             l();
         }
@@ -45,11 +46,11 @@ public class UiEvent<T>
 
     public void Invoke(T value)
     {
-        foreach (var call in Calls.ToArray())
+        foreach (var call in new PooledCopy<UiCall>(Calls))
         {
-            call.Invoke(value, typeof(T));
+            call.Invoke(value);
         }
-        foreach (var l in listeners.ToArray())
+        foreach (var l in new PooledCopy<Action<T>>(listeners))
         {
             l(value);
         }

@@ -1,3 +1,4 @@
+using System.Buffers;
 using Ardelle.Platform.Scene;
 
 namespace Ardelle.Platform.UI.Events;
@@ -6,20 +7,41 @@ namespace Ardelle.Platform.UI.Events;
 public static class UiEvents
 {
     /// <summary>Calls every live behaviour of the node that implements the handler; false when none did.</summary>
-    public static bool Execute<T>(SceneNode? node, Action<T> call) where T : class
+    public static bool Execute<T>(SceneNode? node, Action<T> call) where T : class =>
+        Execute<T, Action<T>>(node, call, static (h, c) => c(h));
+
+    /// <summary>
+    /// As <see cref="Execute{T}(SceneNode?, Action{T})"/> with the event's data passed along, so a static call
+    /// makes no closure: a drag sends an event every frame.
+    /// </summary>
+    public static bool Execute<T, TData>(SceneNode? node, TData data, Action<T, TData> call) where T : class
     {
         if (!SceneNode.IsAlive(node) || !node!.ActiveInHierarchy)
         {
             return false;
         }
+        // a handler may add or remove behaviours on the node: walk a copy, from the shared pool since events nest
+        var count = node.Behaviours.Count;
+        var copy = ArrayPool<Behaviour>.Shared.Rent(count);
         var any = false;
-        foreach (var b in node.Behaviours.ToArray())
+        try
         {
-            if (b is T handler && b.IsActiveAndEnabled)
+            for (var i = 0; i < count; i++)
             {
-                any = true;
-                node.Engine.Guard(b, typeof(T).Name, () => call(handler));
+                copy[i] = node.Behaviours[i];
             }
+            for (var i = 0; i < count; i++)
+            {
+                if (copy[i] is T handler && copy[i].IsActiveAndEnabled)
+                {
+                    any = true;
+                    node.Engine.Guard(copy[i], typeof(T).Name, static s => s.Call(s.Handler, s.Data), (Handler: handler, Data: data, Call: call));
+                }
+            }
+        }
+        finally
+        {
+            ArrayPool<Behaviour>.Shared.Return(copy, clearArray: true);
         }
         return any;
     }
@@ -45,9 +67,12 @@ public static class UiEvents
     }
 
     /// <summary>Sends to the first handling node up the chain; returns that node, or null when nothing handled it.</summary>
-    public static SceneNode? ExecuteHierarchy<T>(SceneNode? node, Action<T> call) where T : class
+    public static SceneNode? ExecuteHierarchy<T>(SceneNode? node, Action<T> call) where T : class =>
+        ExecuteHierarchy<T, Action<T>>(node, call, static (h, c) => c(h));
+
+    public static SceneNode? ExecuteHierarchy<T, TData>(SceneNode? node, TData data, Action<T, TData> call) where T : class
     {
         var target = GetHandler<T>(node);
-        return target is not null && Execute(target, call) ? target : null;
+        return target is not null && Execute(target, data, call) ? target : null;
     }
 }
