@@ -44,6 +44,7 @@ public static class RaylibHost
             return 1;
         }
         RL.SetExitKey(KeyboardKey.Null);
+        WindowPlacing.Place(options, engine.Log);
         MouseButtonEvents.Install(engine.Log);
         if (options.Frames is null)
         {
@@ -66,11 +67,13 @@ public static class RaylibHost
             var shotTaken = false;
             var crosshair = false;
             var mode = new AppliedMode();
+            var placement = new WindowPlacing.Watch();
             while (!RL.WindowShouldClose())
             {
                 ModeKeys(engine);
                 ApplyMode(engine, mode);
                 UpdateScreen(engine);
+                placement.Look(engine.Screen, mode.Borderless);
                 FeedInput(engine, options.FixedFrameTime is null);
                 engine.Tick(Math.Clamp(options.FixedFrameTime ?? RL.GetFrameTime(), 0f, FrameTime.MaxFrame));
                 if (engine.Screen.Crosshair != crosshair)
@@ -92,6 +95,7 @@ public static class RaylibHost
                 // closed or quit before the count: the picture is the scene as it stands
                 Draw(engine, context, renderer, path);
             }
+            placement.Close(engine.Screen);
             engine.Shutdown();
         }
         finally

@@ -9,7 +9,11 @@ namespace Ardelle.Window.Tests;
 /// </summary>
 public static class AppRun
 {
-    public static (int Code, string Output, Picture? Screenshot) Windowed(string name, params string[] args)
+    public static (int Code, string Output, Picture? Screenshot) Windowed(string name, params string[] args) =>
+        WindowedWith(name, _ => args);
+
+    /// <summary>As <see cref="Windowed"/>, with the data directory filled first (a player's settings); the arguments come from what was put there.</summary>
+    public static (int Code, string Output, Picture? Screenshot) WindowedWith(string name, Func<string, string[]> prepareData)
     {
         Assert.True(
             !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
@@ -19,6 +23,8 @@ public static class AppRun
         try
         {
             var shot = Path.Combine(dir, name + ".png");
+            Directory.CreateDirectory(Path.Combine(dir, "data"));
+            var args = prepareData(Path.Combine(dir, "data"));
             var psi = new ProcessStartInfo("dotnet")
             {
                 RedirectStandardOutput = true,
