@@ -28,6 +28,11 @@ public sealed class Engine
     private int behavioursVersion;
     private int findSnapshotVersion = -1;
     private readonly Dictionary<Type, object> services = [];
+
+    /// <summary>Copies of behaviour and child lists walked while they may change (activation, UI events).</summary>
+    internal CopyPool<Behaviour> BehaviourCopies { get; } = new();
+
+    internal CopyPool<SceneNode> NodeCopies { get; } = new();
     private bool behavioursChanged;
 
     public Engine(ResourceStore? resources = null, AppStorage? storage = null, ILogSink? log = null)

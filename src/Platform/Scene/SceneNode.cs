@@ -74,14 +74,14 @@ public sealed partial class SceneNode
     private void PropagateActive(bool nowActive)
     {
         // pooled copies: a behaviour switched on or off may add or remove behaviours and children
-        foreach (var b in new PooledCopy<Behaviour>(behaviours))
+        foreach (var b in Engine.BehaviourCopies.Copy(behaviours))
         {
             if (b.Enabled)
             {
                 Engine.SetBehaviourLive(b, nowActive);
             }
         }
-        foreach (var child in new PooledCopy<SceneNode>(children))
+        foreach (var child in Engine.NodeCopies.Copy(children))
         {
             if (child.activeSelf)
             {

@@ -1,4 +1,3 @@
-using System.Buffers;
 using Ardelle.Platform.Scene;
 
 namespace Ardelle.Platform.UI.Events;
@@ -20,28 +19,16 @@ public static class UiEvents
         {
             return false;
         }
-        // a handler may add or remove behaviours on the node: walk a copy, from the shared pool since events nest
-        var count = node.Behaviours.Count;
-        var copy = ArrayPool<Behaviour>.Shared.Rent(count);
+        // a handler may add or remove behaviours on the node: walk a copy, pooled since events nest
         var any = false;
-        try
+        using var copy = node.Engine.BehaviourCopies.Copy(node.Behaviours);
+        for (var i = 0; i < copy.Count; i++)
         {
-            for (var i = 0; i < count; i++)
+            if (copy[i] is T handler && copy[i].IsActiveAndEnabled)
             {
-                copy[i] = node.Behaviours[i];
+                any = true;
+                node.Engine.Guard(copy[i], HandlerName<T>.Value, static s => s.Call(s.Handler, s.Data), (Handler: handler, Data: data, Call: call));
             }
-            for (var i = 0; i < count; i++)
-            {
-                if (copy[i] is T handler && copy[i].IsActiveAndEnabled)
-                {
-                    any = true;
-                    node.Engine.Guard(copy[i], typeof(T).Name, static s => s.Call(s.Handler, s.Data), (Handler: handler, Data: data, Call: call));
-                }
-            }
-        }
-        finally
-        {
-            ArrayPool<Behaviour>.Shared.Return(copy, clearArray: true);
         }
         return any;
     }
@@ -74,5 +61,11 @@ public static class UiEvents
     {
         var target = GetHandler<T>(node);
         return target is not null && Execute(target, data, call) ? target : null;
+    }
+
+    // the runtime may drop a type's cached name when the collector runs; the guard's label must not be made mid-frame
+    private static class HandlerName<T>
+    {
+        public static readonly string Value = typeof(T).Name;
     }
 }
