@@ -89,6 +89,8 @@ public partial class UIManager : WalletView
         _prepareLeftTimeTexts(leftSeconds);
         _refreshBombSprite();
         _refreshBulletSprite();
+        // the chapter's first picture shows the whole time, not an empty panel
+        ShowLeftTime();
     }
 
     /// <summary>Flies a coin worth the amount from a world position to the gold counter.</summary>
@@ -160,6 +162,8 @@ public partial class UIManager : WalletView
     {
         _refreshBombSprite();
         _refreshBulletSprite();
+        // the chapter's first picture shows the whole time, not an empty panel
+        ShowLeftTime();
     }
 
     private IEnumerator _goldFly(Vector2 start, Vector2 end, int amount)
