@@ -7,21 +7,26 @@ using Ardelle.Platform.Hosting;
 using Ardelle.Platform.Resources;
 using Ardelle.Platform.Testing;
 using com.quorvane.ardelle;
+using com.quorvane.ardelle.conf;
 using com.quorvane.ardelle.hang;
 
 namespace Ardelle.Bench;
 
 /// <summary>
-/// A chapter played headless as the headless host plays it (a fixed 1/60 s, the scene drawn into a null
-/// context), nobody touching the controls; the start-up and chapter entry are warm-up, not measured.
+/// A chapter played headless at a fixed 1/60 s, nobody touching the controls (or, walking, the stick held to the
+/// right), not drawn as the headless host now runs, or drawn into a null context as a test that asks for a draw;
+/// the start-up and chapter entry are warm-up, not measured. Profiling prints the runtime's allocation samples by type.
 /// </summary>
 public static class ChapterBench
 {
     private static readonly ResourceStore Content = ResourceStore.Default();
 
+    /// <summary>Frames before measuring: past the quit button's showing, the last thing a chapter does once.</summary>
+    public static readonly int Settle = (int)((GameConfig.AUTO_SHOW_QUIT_BUTTON + 1) * 60);
+
     public static IReadOnlyList<long> Chapters() => ChapterLevels.Built(new Engine(Content));
 
-    public static Report Run(long chapterId, int warmup = 600, int frames = 3000, bool draw = true, bool profile = false, bool walk = false)
+    public static Report Run(long chapterId, int? warmup = null, int frames = 3000, bool draw = true, bool profile = false, bool walk = false)
     {
         var directory = Directory.CreateTempSubdirectory("ardelle-bench-").FullName;
         var engine = new Engine(Content, new AppStorage(directory), new MemoryLogSink()) { RethrowErrors = false };
@@ -35,7 +40,7 @@ public static class ChapterBench
             }
             engine.SetService<IAudioBackend>(new RecordingAudioBackend(engine));
             GameSetup.Start(engine, options);
-            for (var i = 0; i < warmup; i++)
+            for (var i = 0; i < (warmup ?? Settle); i++)
             {
                 engine.Tick(HeadlessHost.FrameSeconds);
             }
@@ -63,7 +68,7 @@ public static class ChapterBench
                 Console.WriteLine(samples.Stop());
             }
             var gcs = $"{GC.CollectionCount(0) - gen0} gen0, {GC.CollectionCount(2) - gen2} gen2";
-            var what = draw ? "headless frame" : "headless frame, not drawn";
+            var what = draw ? "headless frame, drawn" : "headless frame";
             return new Report($"{what}, chapter {chapterId}", millis, bytes, gcs);
         }
         finally
