@@ -128,6 +128,10 @@ public sealed partial class ChapterAutoplayer(TestDriver driver)
                 Step(15);
             }
         }
+        if (Finished)
+        {
+            Note($"the end: the hunter at {Fmt(Feet)}, {Hunter.stateMachine?.CurrentState()?.GetType().Name ?? "gone"}");
+        }
         return Finished;
     }
 
@@ -358,7 +362,8 @@ public sealed partial class ChapterAutoplayer(TestDriver driver)
         {
             return null;
         }
-        var enter = t - MathF.Sqrt((reach * reach) - (miss * miss));
+        // a muzzle already inside the reach hits at once
+        var enter = MathF.Max(0f, t - MathF.Sqrt((reach * reach) - (miss * miss)));
         foreach (var (other, ears, radius) in snapshot)
         {
             if (other.Node == target.Node)
@@ -404,7 +409,7 @@ public sealed partial class ChapterAutoplayer(TestDriver driver)
             }
             else
             {
-                snapshot.Add((t, t.ListenSpots(), t.ListenRadius));
+                snapshot.Add((t, EarsOf(t), t.ListenRadius));
             }
         }
         obstacles = Obstacles();
@@ -435,7 +440,7 @@ public sealed partial class ChapterAutoplayer(TestDriver driver)
     {
         var box = new Rect(x - (HUNTER_WIDTH / 2), groundY, HUNTER_WIDTH, HUNTER_HEIGHT);
         // no room under a low deck
-        return !obstacles.Any(r => r.Overlaps(box.Inflate(0.05f))) && OutOfHearing(box) && FirmFooting(x) && !InChomperReach(box);
+        return !obstacles.Any(r => r.Overlaps(box.Inflate(0.05f))) && OutOfHearing(box) && FirmFooting(x) && !InChomperReach(box) && !AtAMouth(x);
     }
 
     private bool OutOfHearing(Rect box)
@@ -458,6 +463,10 @@ public sealed partial class ChapterAutoplayer(TestDriver driver)
         for (var i = 1; i < n; i++)
         {
             var x = from + ((to - from) * i / n);
+            if (Hidden(x, from, to))
+            {
+                continue;
+            }
             // hopping over a deck lifts the hunter by a jump's height
             var box = new Rect(x - (HUNTER_WIDTH / 2), groundY, HUNTER_WIDTH, HUNTER_HEIGHT + (UnderDeck(x) ? 2.4f : 0f));
             if (!OutOfHearing(box))
@@ -509,6 +518,12 @@ public sealed partial class ChapterAutoplayer(TestDriver driver)
             if ((x - Feet.X) * sign <= 0.03f || Finished)
             {
                 return true;
+            }
+            if (!Hunter.Node.ActiveInHierarchy)
+            {
+                // inside a passage
+                trail.Clear();
+                return false;
             }
             // something in the way: hop onto it, and again in the air if need be
             trail.Enqueue(Feet.X);
