@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ardelle.Platform.Graphics;
 using Ardelle.Platform.Scene;
+using Ardelle.Platform.Sprites;
 
 namespace com.quorvane.ardelle.hang;
 
@@ -20,10 +21,18 @@ public class Parallax : Behaviour
 
     private Chapter? chapter;
 
+    // a layer riding with the camera grows to cover a window wider than its picture
+    private SpriteView? rider;
+    private Vector3 homeScale;
+    private float homeWidth;
+
     public override void Start()
     {
         home = Node.LocalPosition;
+        homeScale = Node.LocalScale;
         chapter = Node.GetBehaviourInParent<Chapter>();
+        rider = factor >= 1f ? Node.GetBehaviour<SpriteView>() : null;
+        homeWidth = rider?.WorldBounds.Width ?? 0f;
         started = true;
         Follow();
     }
@@ -36,6 +45,13 @@ public class Parallax : Behaviour
         if (!started || camera == null)
         {
             return;
+        }
+        if (rider != null && homeWidth > 0f)
+        {
+            // evenly, so the sun stays round: a wide window never shows the sky's edges
+            var view = camera.ViewRect.Width;
+            var k = view > homeWidth ? view / homeWidth * 1.02f : 1f;
+            Node.LocalScale = new Vector3(homeScale.X * k, homeScale.Y * k, homeScale.Z);
         }
         // a chapter may sit off the world's origin; its layers line up with its own
         var origin = chapter != null && SceneNode.IsAlive(chapter.Node) ? chapter.Node.Position : Vector3.Zero;
