@@ -21,10 +21,10 @@ public class Parallax : Behaviour
 
     private Chapter? chapter;
 
-    // a layer riding with the camera grows to cover a window wider than its picture
+    // a layer riding with the camera grows to cover a view bigger than its picture
     private SpriteView? rider;
     private Vector3 homeScale;
-    private float homeWidth;
+    private Vector2 homeSize;
 
     public override void Start()
     {
@@ -32,7 +32,7 @@ public class Parallax : Behaviour
         homeScale = Node.LocalScale;
         chapter = Node.GetBehaviourInParent<Chapter>();
         rider = factor >= 1f ? Node.GetBehaviour<SpriteView>() : null;
-        homeWidth = rider?.WorldBounds.Width ?? 0f;
+        homeSize = rider?.WorldBounds.Size ?? Vector2.Zero;
         started = true;
         Follow();
     }
@@ -46,11 +46,12 @@ public class Parallax : Behaviour
         {
             return;
         }
-        if (rider != null && homeWidth > 0f)
+        if (rider != null && homeSize.X > 0f && homeSize.Y > 0f)
         {
-            // evenly, so the sun stays round: a wide window never shows the sky's edges
-            var view = camera.ViewRect.Width;
-            var k = view > homeWidth ? view / homeWidth * 1.02f : 1f;
+            // evenly, so the sun stays round: a wide window (or the whole-level overview) never shows its edges
+            var need = camera.ViewRect.Size / homeSize;
+            var most = MathF.Max(need.X, need.Y);
+            var k = most > 1f ? most * 1.02f : 1f;
             Node.LocalScale = new Vector3(homeScale.X * k, homeScale.Y * k, homeScale.Z);
         }
         // a chapter may sit off the world's origin; its layers line up with its own
