@@ -40,6 +40,7 @@ public class ChapterCatalogueTests
         { 6, "?RRRCLCCLC" },
         { 8, "RC?CLLL??" },
         { 16, "RR??RCCRC?" },
+        { 18, "???????????" },
     };
 
     [Theory]
@@ -196,6 +197,7 @@ public class ChapterCatalogueTests
 
     [Theory]
     [InlineData(16)]
+    [InlineData(18)]
     public void On_the_long_late_levels_the_perch_sizes_its_bird_and_a_small_bird_flies_slower(long chapterId)
     {
         using var scene = Started(chapterId);
