@@ -30,6 +30,7 @@ public static class RaylibHost
         {
             return NoDisplay;
         }
+        var phases = new StartupPhases();
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         if (options.Antialias)
@@ -43,6 +44,7 @@ public static class RaylibHost
             engine.Log.Error("the window could not be opened");
             return 1;
         }
+        phases.Mark("window");
         RL.SetExitKey(KeyboardKey.Null);
         MouseButtonEvents.Install(engine.Log);
         if (options.Frames is null)
@@ -52,6 +54,7 @@ public static class RaylibHost
 
         var fonts = new FontLibrary(engine.Log);
         engine.Log.Info(fonts.Describe());
+        phases.Mark("fonts");
         var context = new RaylibDrawContext(engine, fonts);
         var renderer = new SceneRenderer();
         engine.SetService<ITextMeasurer>(fonts);
@@ -61,7 +64,9 @@ public static class RaylibHost
         {
             UpdateScreen(engine);
             Audio.RaylibAudioBackend.Install(engine);
+            phases.Mark("audio");
             options.Start?.Invoke();
+            phases.Mark("scene built");
             var frames = 0;
             var shotTaken = false;
             var crosshair = false;
@@ -82,6 +87,7 @@ public static class RaylibHost
                 var last = options.Frames is { } n && frames >= n;
                 Draw(engine, context, renderer, last ? options.ScreenshotPath : null);
                 shotTaken |= last && options.ScreenshotPath is not null;
+                phases.FrameShown(engine, engine.Log);
                 if (last || options.QuitRequested?.Invoke() == true)
                 {
                     break;

@@ -98,4 +98,29 @@ public class MeshDrawingTests
             Assert.True(Blended(pixels, [PColor.White, Red.Multiply(tint), Blue.Multiply(tint)]) > 100, name + ": edges are not smoothed");
         }
     }
+
+    [Fact]
+    public void ABakeDrawnFarSmallerFadesToTheBackgroundWithoutADarkRim()
+    {
+        var orange = new PColor(240, 160, 0);
+        // a disc: its whole outline is edge, where the empty texels around it get filtered in
+        var positions = new List<Vector2>();
+        for (var i = 0; i < 48; i++)
+        {
+            float a0 = i * MathF.Tau / 48, a1 = (i + 1) * MathF.Tau / 48;
+            positions.AddRange([Vector2.Zero, new(MathF.Cos(a0), MathF.Sin(a0)), new(MathF.Cos(a1), MathF.Sin(a1))]);
+        }
+        var disc = new Mesh([.. positions], [.. Enumerable.Repeat(orange, positions.Count)]);
+        Matrix3x2 At(float radius) => Matrix3x2.CreateScale(radius, -radius) * Matrix3x2.CreateTranslation(100, 100);
+        // baked at 90 pixels a unit, then drawn at a tenth of that
+        var (shots, baked) = Frames(c => c.DrawMesh(disc, At(c.BakedMeshes == 0 ? 90 : 9), PColor.White), 3);
+
+        Assert.Equal(1, baked);
+        var last = shots[2];
+        Near(orange, last[(100 * 200) + 100], "centre");
+        // between orange and white every channel stays at or above orange's: a dark rim would pull red down
+        var rim = last.Where(p => p.B > 10 && p.B < 245).ToList();
+        Assert.NotEmpty(rim);
+        Assert.All(rim, p => Assert.True(p.R >= 228 && p.G >= 150, $"dark rim pixel ({p.R}, {p.G}, {p.B})"));
+    }
 }

@@ -27,7 +27,7 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
     private readonly ShaderCache shaders;
     private readonly Stack<Rect> clips = new();
     private readonly Stack<Shader?> materials = new();
-    private readonly MeshBakes bakes = new();
+    private readonly MeshBakes bakes;
     private readonly EdgeFringe fringe = new();
     private readonly List<Vector2> smoothPositions = [];
     private readonly List<PColor> smoothColors = [];
@@ -37,6 +37,7 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
     public RaylibDrawContext(Engine engine, FontLibrary fonts)
     {
         this.fonts = fonts;
+        bakes = new MeshBakes(engine.Log);
         textures = new TextureCache(engine.Resources, engine.Log);
         shaders = new ShaderCache(textures, engine.Log);
     }
@@ -49,6 +50,12 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
 
     /// <summary>Static meshes held as textures now.</summary>
     public int BakedMeshes => bakes.Count;
+
+    /// <summary>Bakes made since the context opened, first ones and re-bakes alike.</summary>
+    public int BakesMade => bakes.Made;
+
+    /// <summary>Texels the bake atlas holds.</summary>
+    public long BakedTexels => bakes.Texels;
 
     /// <summary>Called at the start of each frame's drawing.</summary>
     public void BeginFrame()
