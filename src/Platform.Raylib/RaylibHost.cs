@@ -55,7 +55,7 @@ public static class RaylibHost
         var fonts = new FontLibrary(engine.Log);
         engine.Log.Info(fonts.Describe());
         phases.Mark("fonts");
-        var context = new RaylibDrawContext(engine, fonts);
+        var context = new RaylibDrawContext(engine, fonts, options.BakeCacheDirectory);
         var renderer = new SceneRenderer();
         engine.SetService<ITextMeasurer>(fonts);
         engine.SetService(fonts);
@@ -87,7 +87,7 @@ public static class RaylibHost
                 var last = options.Frames is { } n && frames >= n;
                 Draw(engine, context, renderer, last ? options.ScreenshotPath : null);
                 shotTaken |= last && options.ScreenshotPath is not null;
-                phases.FrameShown(engine, engine.Log);
+                phases.FrameShown(engine, engine.Log, context);
                 if (last || options.QuitRequested?.Invoke() == true)
                 {
                     break;

@@ -30,6 +30,9 @@ public sealed record RaylibHostOptions
     /// </summary>
     public string? ScreenshotDirectory { get; init; }
 
+    /// <summary>Where baked shapes are kept between runs; null bakes them afresh every run.</summary>
+    public string? BakeCacheDirectory { get; init; }
+
     /// <summary>Called once the window and its services exist, before the first frame (builds the first scene).</summary>
     public Action? Start { get; init; }
 

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
+using Ardelle.Platform.Raylib.Drawing;
 
 namespace Ardelle.Platform.Raylib;
 
@@ -21,7 +22,7 @@ internal sealed class StartupPhases
     public void Mark(string name) => marks.Add((name, (DateTime.Now - processStart).TotalSeconds));
 
     /// <summary>After each drawn frame: the first frame, and the first frame of the scene the boot opened.</summary>
-    public void FrameShown(Engine engine, ILogSink log)
+    public void FrameShown(Engine engine, ILogSink log, RaylibDrawContext context)
     {
         if (Done)
         {
@@ -38,7 +39,7 @@ internal sealed class StartupPhases
         {
             Mark(scene ?? "scene");
             Done = true;
-            log.Info(Describe());
+            log.Info(Describe() + $"; {context.BakesMade} bakes, {context.BakesFromCache} from the cache");
         }
     }
 

@@ -9,7 +9,11 @@ namespace Ardelle.Window.Tests;
 /// </summary>
 public static class AppRun
 {
-    public static (int Code, string Output, Picture? Screenshot) Windowed(string name, params string[] args)
+    public static (int Code, string Output, Picture? Screenshot) Windowed(string name, params string[] args) =>
+        Windowed(name, [], args);
+
+    /// <summary>The same with environment variables set for the run.</summary>
+    public static (int Code, string Output, Picture? Screenshot) Windowed(string name, (string Name, string Value)[] environment, params string[] args)
     {
         Assert.True(
             !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
@@ -25,6 +29,10 @@ public static class AppRun
                 RedirectStandardError = true,
                 WorkingDirectory = AppContext.BaseDirectory,
             };
+            foreach (var (variable, value) in environment)
+            {
+                psi.Environment[variable] = value;
+            }
             psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "ardelle.dll"));
             var steady = args.Contains("--seed") ? ["--fixed-time"] : new[] { "--fixed-time", "--seed", "1" };
             foreach (var a in args.Concat(steady).Concat(["--data-dir", Path.Combine(dir, "data"), "--screenshot", shot]))

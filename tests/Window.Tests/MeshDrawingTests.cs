@@ -100,7 +100,7 @@ public class MeshDrawingTests
     }
 
     [Fact]
-    public void ABakeDrawnFarSmallerFadesToTheBackgroundWithoutADarkRim()
+    public void AShapeDrawnFarSmallerGetsABakeOfItsOwnThatFadesToTheBackgroundWithoutADarkRim()
     {
         var orange = new PColor(240, 160, 0);
         // a disc: its whole outline is edge, where the empty texels around it get filtered in
@@ -112,11 +112,11 @@ public class MeshDrawingTests
         }
         var disc = new Mesh([.. positions], [.. Enumerable.Repeat(orange, positions.Count)]);
         Matrix3x2 At(float radius) => Matrix3x2.CreateScale(radius, -radius) * Matrix3x2.CreateTranslation(100, 100);
-        // baked at 90 pixels a unit, then drawn at a tenth of that
-        var (shots, baked) = Frames(c => c.DrawMesh(disc, At(c.BakedMeshes == 0 ? 90 : 9), PColor.White), 3);
+        // baked at 90 pixels a unit, then drawn at a tenth of that, where the big bake would alias
+        var (shots, baked) = Frames(c => c.DrawMesh(disc, At(c.BakedMeshes == 0 ? 90 : 9), PColor.White), 4);
 
-        Assert.Equal(1, baked);
-        var last = shots[2];
+        Assert.Equal(2, baked);
+        var last = shots[3];
         Near(orange, last[(100 * 200) + 100], "centre");
         // between orange and white every channel stays at or above orange's: a dark rim would pull red down
         var rim = last.Where(p => p.B > 10 && p.B < 245).ToList();

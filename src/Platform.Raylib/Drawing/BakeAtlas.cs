@@ -6,8 +6,7 @@ namespace Ardelle.Platform.Raylib.Drawing;
 
 /// <summary>
 /// The pages bakes live on: shared render targets of <see cref="PageSide"/> texels a side, and a page of its
-/// own for a bake too big to share. Quads from one page draw in one batch; mip levels are rebuilt once per
-/// frame for the pages that changed.
+/// own for a bake too big to share. Quads from one page draw in one batch.
 /// </summary>
 internal sealed class BakeAtlas : IDisposable
 {
@@ -16,14 +15,9 @@ internal sealed class BakeAtlas : IDisposable
     private const int GlTextureMinFilter = 0x2801;
     private const int GlTextureMagFilter = 0x2800;
     private const int GlLinear = 0x2601;
-    private const int GlLinearMipmapLinear = 0x2703;
     private const int GlTextureWrapS = 0x2802;
     private const int GlTextureWrapT = 0x2803;
     private const int GlClampToEdge = 0x812F;
-
-    // half a mip level finer than the GL would pick: minified bakes stay smooth but less soft
-    private const int LodBiasPercent = -50;
-    private const int RlMipmapBiasRatio = 0x4000;
 
     internal sealed class Page(RenderTexture2D target, bool shared)
     {
@@ -32,8 +26,6 @@ internal sealed class BakeAtlas : IDisposable
         public AtlasPacker Packer { get; } = new(target.Texture.Width, target.Texture.Height);
 
         public bool Shared { get; } = shared;
-
-        public bool Dirty { get; set; }
 
         public long Texels => (long)Target.Texture.Width * Target.Texture.Height;
     }
@@ -84,6 +76,12 @@ internal sealed class BakeAtlas : IDisposable
         {
             return null;
         }
+        // bakes are drawn near their own size: plain bilinear filtering, no mip levels
+        var id = target.Texture.Id;
+        Rlgl.TextureParameters(id, GlTextureMinFilter, GlLinear);
+        Rlgl.TextureParameters(id, GlTextureMagFilter, GlLinear);
+        Rlgl.TextureParameters(id, GlTextureWrapS, GlClampToEdge);
+        Rlgl.TextureParameters(id, GlTextureWrapT, GlClampToEdge);
         var page = new Page(target, shared);
         pages.Add(page);
         Texels += page.Texels;
@@ -99,26 +97,6 @@ internal sealed class BakeAtlas : IDisposable
             pages.Remove(page);
             Texels -= page.Texels;
             RL.UnloadRenderTexture(page.Target);
-        }
-    }
-
-    /// <summary>Rebuilds the mip levels of the pages written to since the last call.</summary>
-    public void FinishWrites()
-    {
-        foreach (var page in pages)
-        {
-            if (!page.Dirty)
-            {
-                continue;
-            }
-            page.Dirty = false;
-            var texture = page.Target.Texture;
-            RL.GenTextureMipmaps(ref texture);
-            Rlgl.TextureParameters(texture.Id, GlTextureMinFilter, GlLinearMipmapLinear);
-            Rlgl.TextureParameters(texture.Id, GlTextureMagFilter, GlLinear);
-            Rlgl.TextureParameters(texture.Id, GlTextureWrapS, GlClampToEdge);
-            Rlgl.TextureParameters(texture.Id, GlTextureWrapT, GlClampToEdge);
-            Rlgl.TextureParameters(texture.Id, RlMipmapBiasRatio, LodBiasPercent);
         }
     }
 

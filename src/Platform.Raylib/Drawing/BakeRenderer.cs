@@ -168,6 +168,44 @@ internal sealed class BakeRenderer(ILogSink log) : IDisposable
         return true;
     }
 
+    /// <summary>The bake as width x height RGBA texels, rows from the bottom as the GL keeps them; null when no target could be made.</summary>
+    public unsafe byte[]? RenderToMemory(Mesh mesh, Rect local, Vector2 scale, int super, int width, int height, int frame)
+    {
+        var staging = Target(width, height);
+        if (staging.Id == 0)
+        {
+            return null;
+        }
+        try
+        {
+            if (!Render(mesh, local, scale, super, staging, new AtlasSlot(0, 0, width, height), frame))
+            {
+                return null;
+            }
+            var data = Rlgl.ReadTexturePixels(staging.Texture.Id, width, height, PixelFormat.UncompressedR8G8B8A8);
+            if (data is null)
+            {
+                return null;
+            }
+            var texels = new ReadOnlySpan<byte>(data, width * height * 4).ToArray();
+            RL.MemFree(data);
+            return texels;
+        }
+        finally
+        {
+            RL.UnloadRenderTexture(staging);
+        }
+    }
+
+    /// <summary>Writes texels into a rectangle of a page.</summary>
+    public static unsafe void Upload(RenderTexture2D page, AtlasSlot at, byte[] texels)
+    {
+        fixed (byte* p = texels)
+        {
+            Rlgl.UpdateTexture(page.Texture.Id, at.X, at.Y, at.W, at.H, PixelFormat.UncompressedR8G8B8A8, p);
+        }
+    }
+
     /// <summary>Frees the scratch targets no bake has needed for a while.</summary>
     public void Trim(int frame)
     {

@@ -7,19 +7,21 @@ using PColor = Ardelle.Platform.Color;
 namespace Ardelle.Platform.Raylib.Drawing;
 
 /// <summary>
-/// Static meshes rendered once into shared atlas pages at about one texel per pixel of the size they are
-/// drawn at, and then drawn as one textured quad: software GL has no multisampling, and a quad costs far less
-/// than re-sending every triangle each frame. A mesh is baked at the start of the frame after the one that
-/// first asked for it (the asking frame draws its triangles), and again when it is drawn well larger than its
-/// bake (the window grew). Bakes stay until the budget is needed for others; the least recently drawn go first.
+/// Static meshes rendered into shared atlas pages at about one texel per pixel of the size they are drawn at,
+/// and then drawn as one textured quad: software GL has no multisampling, and a quad costs far less than
+/// re-sending every triangle each frame. Sizes come in half-octave steps, each its own bake, so a shape is
+/// never drawn from a bake more than 1.4 times its size and needs no mip levels (building them costs the
+/// software GL more than the bakes do). A bake is made at the start of the frame after the one that first
+/// asked for it (the asking frame draws a neighbouring step, or the triangles). Bakes stay until the budget
+/// is needed for others; the least recently drawn go first.
 /// </summary>
-internal sealed class MeshBakes(ILogSink log) : IDisposable
+internal sealed class MeshBakes(ILogSink log, BakeCache? cache = null) : IDisposable
 {
     /// <summary>Samples per texel along each axis while baking, for shapes small enough.</summary>
     public const int Supersample = 4;
 
-    // drawn this much larger than its bake: bake again
-    private const float RebakeAbove = 1.25f;
+    // steps per octave of drawn size
+    private const float StepsPerOctave = 2f;
 
     // the scratch a bake is supersampled in stays under this many texels: big shapes take fewer samples
     private const long MaxScratchTexels = 8L * 1024 * 1024;
@@ -28,38 +30,44 @@ internal sealed class MeshBakes(ILogSink log) : IDisposable
     // every page together: the busiest chapter and the menus around it, at a large window
     public const long TotalTexels = 32L * 1024 * 1024;
 
-    // transparent texels around the picture, so filtered and coarser mip levels fade to nothing at the border
-    private const int Margin = 4;
+    // transparent texels around the picture, so the filtered border fades to nothing
+    private const int Margin = 2;
 
     // texels baked per frame at most; the rest wait for the next frame
     private const long BudgetPerFrame = 8L * 1024 * 1024;
 
-    private sealed class Bake(BakeAtlas.Page page, AtlasSlot slot, Rect local, Vector2 scale)
+    private readonly record struct Key(Mesh Mesh, int Step);
+
+    private sealed class Bake(BakeAtlas.Page page, AtlasSlot slot, AtlasSlot picture, Rect local)
     {
         public BakeAtlas.Page Page { get; } = page;
 
+        /// <summary>What the page reserved, given back whole.</summary>
         public AtlasSlot Slot { get; } = slot;
 
-        /// <summary>The mesh-space rectangle the whole slot covers.</summary>
-        public Rect Local { get; } = local;
+        /// <summary>Where the texels are.</summary>
+        public AtlasSlot Picture { get; } = picture;
 
-        /// <summary>Texels per mesh unit along x and y.</summary>
-        public Vector2 Scale { get; } = scale;
+        /// <summary>The mesh-space rectangle the picture covers.</summary>
+        public Rect Local { get; } = local;
 
         public int LastUsed { get; set; }
     }
 
-    private readonly Dictionary<Mesh, Bake> bakes = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<Mesh, Vector2> wanted = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Key, Bake> bakes = [];
+    private readonly Dictionary<Key, Vector2> wanted = [];
     private readonly BakeAtlas atlas = new();
     private readonly BakeRenderer renderer = new(log);
-    private readonly List<Mesh> scratch = [];
+    private readonly List<Key> scratch = [];
     private int frame;
 
     public int Count => bakes.Count;
 
-    /// <summary>Bakes made since start, new or again.</summary>
+    /// <summary>Bakes made since start.</summary>
     public int Made { get; private set; }
+
+    /// <summary>Of those, the ones read from the disk cache.</summary>
+    public int FromCache { get; private set; }
 
     /// <summary>Texels the atlas pages hold.</summary>
     public long Texels => atlas.Texels;
@@ -73,19 +81,23 @@ internal sealed class MeshBakes(ILogSink log) : IDisposable
             return false;
         }
         var scale = new Vector2(new Vector2(m.M11, m.M12).Length(), new Vector2(m.M21, m.M22).Length());
-        if (scale.X <= 0 || scale.Y <= 0)
+        var largest = MathF.Max(scale.X, scale.Y);
+        if (scale.X <= 0 || scale.Y <= 0 || !float.IsFinite(largest))
         {
             return false;
         }
-        bakes.TryGetValue(mesh, out var bake);
-        if (bake is null || bake.Scale.X * RebakeAbove < scale.X || bake.Scale.Y * RebakeAbove < scale.Y)
+        var step = (int)MathF.Ceiling(MathF.Log2(largest) * StepsPerOctave);
+        var key = new Key(mesh, step);
+        if (!bakes.TryGetValue(key, out var bake))
         {
-            if (Fits(b.Size * scale))
+            // the step's own scale, keeping the drawn aspect: the same window asks the disk cache for the same bake
+            var baked = scale * (MathF.Pow(2f, step / StepsPerOctave) / largest);
+            if (Fits(b.Size * baked))
             {
-                wanted[mesh] = wanted.TryGetValue(mesh, out var w) ? Vector2.Max(w, scale) : scale;
+                wanted.TryAdd(key, baked);
             }
-            // an older, coarser bake still beats bare triangles until the new one is made
-            if (bake is null)
+            // meanwhile a neighbouring step beats bare triangles
+            if (!bakes.TryGetValue(key with { Step = step + 1 }, out bake) && !bakes.TryGetValue(key with { Step = step - 1 }, out bake))
             {
                 return false;
             }
@@ -102,7 +114,6 @@ internal sealed class MeshBakes(ILogSink log) : IDisposable
         if (wanted.Count > 0 && renderer.Available)
         {
             BakeWanted();
-            atlas.FinishWrites();
         }
         if (frame % 60 == 0)
         {
@@ -117,29 +128,29 @@ internal sealed class MeshBakes(ILogSink log) : IDisposable
         long spent = 0;
         scratch.Clear();
         scratch.AddRange(wanted.Keys);
-        foreach (var mesh in scratch)
+        foreach (var key in scratch)
         {
-            var scale = wanted[mesh];
-            var (w, h) = SlotSize(mesh.Bounds, scale);
+            var scale = wanted[key];
+            var (w, h) = SlotSize(key.Mesh.Bounds, scale);
             if (spent > 0 && spent + ((long)w * h) > BudgetPerFrame)
             {
                 continue;
             }
             spent += (long)w * h;
-            wanted.Remove(mesh);
-            Unload(mesh);
+            wanted.Remove(key);
             if (Place(w, h) is not var (page, slot))
             {
                 continue;
             }
-            var local = Rect.FromCenter(mesh.Bounds.Center, new Vector2(slot.W / scale.X, slot.H / scale.Y));
-            if (!renderer.Render(mesh, local, scale, SupersampleFor(slot), page.Target, slot, frame))
+            // the slot may be a freed one a little larger than asked: the picture keeps the size asked for
+            var local = Rect.FromCenter(key.Mesh.Bounds.Center, new Vector2(w / scale.X, h / scale.Y));
+            var inSlot = new AtlasSlot(slot.X, slot.Y, w, h);
+            if (!Make(key.Mesh, local, scale, page, inSlot))
             {
                 atlas.Free(page, slot);
                 continue;
             }
-            page.Dirty = true;
-            bakes[mesh] = new Bake(page, slot, local, scale) { LastUsed = frame };
+            bakes[key] = new Bake(page, slot, inSlot, local) { LastUsed = frame };
             Made++;
         }
     }
@@ -153,22 +164,46 @@ internal sealed class MeshBakes(ILogSink log) : IDisposable
             {
                 return room;
             }
-            Mesh? oldest = null;
-            foreach (var (mesh, bake) in bakes)
+            Key? oldest = null;
+            foreach (var (key, bake) in bakes)
             {
                 // what this frame or the last one drew stays
-                if (frame - bake.LastUsed > 1 && (oldest is null || bake.LastUsed < bakes[oldest].LastUsed))
+                if (frame - bake.LastUsed > 1 && (oldest is null || bake.LastUsed < bakes[oldest.Value].LastUsed))
                 {
-                    oldest = mesh;
+                    oldest = key;
                 }
             }
-            if (oldest is null)
+            if (oldest is not { } evict)
             {
                 log.Info($"drawing: the bake budget ({TotalTexels / (1024 * 1024)} Mi texels) is full; a shape is drawn as triangles");
                 return null;
             }
-            Unload(oldest);
+            Unload(evict);
         }
+    }
+
+    /// <summary>Writes the bake into its place on the page: from the disk cache when it holds it, else rendered (and kept).</summary>
+    private bool Make(Mesh mesh, Rect local, Vector2 scale, BakeAtlas.Page page, AtlasSlot at)
+    {
+        var super = SupersampleFor(at);
+        if (cache is null)
+        {
+            return renderer.Render(mesh, local, scale, super, page.Target, at, frame);
+        }
+        var entry = cache.FileFor(mesh, at.W, at.H, scale, super);
+        if (BakeCache.TryRead(entry, at.W, at.H) is { } cached)
+        {
+            BakeRenderer.Upload(page.Target, at, cached);
+            FromCache++;
+            return true;
+        }
+        if (renderer.RenderToMemory(mesh, local, scale, super, at.W, at.H, frame) is not { } texels)
+        {
+            return false;
+        }
+        cache.TryWrite(entry, at.W, at.H, texels);
+        BakeRenderer.Upload(page.Target, at, texels);
+        return true;
     }
 
     private static int SupersampleFor(AtlasSlot slot)
@@ -195,8 +230,9 @@ internal sealed class MeshBakes(ILogSink log) : IDisposable
         var p11 = Vector2.Transform(r.Max, m);
         var p01 = Vector2.Transform(new Vector2(r.X, r.YMax), m);
         var texture = bake.Page.Target.Texture;
-        float u0 = (float)bake.Slot.X / texture.Width, u1 = (float)(bake.Slot.X + bake.Slot.W) / texture.Width;
-        float v0 = (float)bake.Slot.Y / texture.Height, v1 = (float)(bake.Slot.Y + bake.Slot.H) / texture.Height;
+        var p = bake.Picture;
+        float u0 = (float)p.X / texture.Width, u1 = (float)(p.X + p.W) / texture.Width;
+        float v0 = (float)p.Y / texture.Height, v1 = (float)(p.Y + p.H) / texture.Height;
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(texture.Id);
         Rlgl.Begin(DrawMode.Quads);
@@ -213,9 +249,9 @@ internal sealed class MeshBakes(ILogSink log) : IDisposable
         Rlgl.SetTexture(0);
     }
 
-    private void Unload(Mesh mesh)
+    private void Unload(Key key)
     {
-        if (bakes.Remove(mesh, out var bake))
+        if (bakes.Remove(key, out var bake))
         {
             atlas.Free(bake.Page, bake.Slot);
         }

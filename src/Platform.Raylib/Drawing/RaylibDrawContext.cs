@@ -34,10 +34,11 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
     private Vector2[] pixels = [];
     private PColor[] tinted = [];
 
-    public RaylibDrawContext(Engine engine, FontLibrary fonts)
+    /// <param name="bakeCacheDirectory">Where bakes are kept between runs; null bakes every run afresh.</param>
+    public RaylibDrawContext(Engine engine, FontLibrary fonts, string? bakeCacheDirectory = null)
     {
         this.fonts = fonts;
-        bakes = new MeshBakes(engine.Log);
+        bakes = new MeshBakes(engine.Log, bakeCacheDirectory is null ? null : new BakeCache(bakeCacheDirectory));
         textures = new TextureCache(engine.Resources, engine.Log);
         shaders = new ShaderCache(textures, engine.Log);
     }
@@ -53,6 +54,9 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
 
     /// <summary>Bakes made since the context opened, first ones and re-bakes alike.</summary>
     public int BakesMade => bakes.Made;
+
+    /// <summary>Bakes read from the disk cache since the context opened.</summary>
+    public int BakesFromCache => bakes.FromCache;
 
     /// <summary>Texels the bake atlas holds.</summary>
     public long BakedTexels => bakes.Texels;
