@@ -90,7 +90,24 @@ leftovers() {
 if [ "$window_ready" -eq 1 ]; then
   window_tmp="$run_tmp/window"
   mkdir -p "$window_tmp"
-  step "window tests (xvfb)" env TMPDIR="$window_tmp" xvfb-run -a -s "-screen 0 1280x720x24" dotnet test tests/Window.Tests -c Release --no-build -nologo
+  # Tests that open raylib's window inside the test process each get a process of their own: raylib and the GL
+  # driver keep native state across windows, and a second window in one process has crashed the test host.
+  in_process=$(grep -l 'Collection(InProcessWindow.Name)' tests/Window.Tests/*.cs | xargs -n1 basename | sed 's/\.cs$//')
+  others=$(for c in $in_process; do printf 'FullyQualifiedName!~Ardelle.Window.Tests.%s.&' "$c"; done)
+  others=${others%&}
+  window_run() {
+    env TMPDIR="$window_tmp" xvfb-run -a -s "-screen 0 1280x720x24" dotnet test tests/Window.Tests -c Release --no-build -nologo "$@"
+  }
+  in_process_runs() {
+    local c ok=0
+    for c in $in_process; do
+      echo "--> $c"
+      window_run --filter "FullyQualifiedName~Ardelle.Window.Tests.$c." || ok=1
+    done
+    return $ok
+  }
+  step "window tests (xvfb)" window_run ${others:+--filter "$others"}
+  step "window tests in a window of their own (xvfb)" in_process_runs
   step "window tests left nothing behind" leftovers
   # small counts of the crash, fuzz and soak runs; the full runs are in docs/reliability.md
   step "reliability (xvfb)" xvfb-run -a -s "-screen 0 1280x720x24" dotnet test tests/Reliability.Tests -c Release --no-build -nologo

@@ -89,7 +89,9 @@ public class GameManager : Behaviour
             result = PrefabManager.GenerateObject(PrefabManager.WIN);
             var box = result.GetBehaviourInChildren<RewardBox>(includeInactive: true)
                 ?? throw new InvalidOperationException(PrefabManager.WIN + " has no RewardBox");
-            box.Init(chapterResult?.rewardLevel ?? RewardBox.RewardLevel.NORMAL, chapterResult?.boxRewardAmount ?? chapter?.extraRewardAmount() ?? 0);
+            var level = chapterResult?.rewardLevel ?? RewardBox.RewardLevel.NORMAL;
+            box.Init(level, chapterResult?.boxRewardAmount ?? chapter?.extraRewardAmount() ?? 0);
+            result.GetBehaviour<GameResult>()?.ShowStars(GameResult.StarsOf(level));
         }
         result.GetBehaviour<GameResult>()?.Init(EndingOf(), chapterManager.NextChapterId());
         CoverHud(result);

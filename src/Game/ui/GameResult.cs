@@ -36,6 +36,10 @@ public class GameResult : Behaviour, IKeyHandler
     /// <summary>The button to the next chapter; hidden when there is none to go to.</summary>
     public SceneNode? next;
 
+    public const int STARS = 3;
+
+    public const string UNEARNED = "unearned";
+
     private long? nextChapterId;
 
     private bool left;
@@ -45,6 +49,35 @@ public class GameResult : Behaviour, IKeyHandler
         Show();
         next?.SetActive(nextChapterId != null);
     }
+
+    /// <summary>Lights the first <paramref name="earned"/> of the board's three stars; the others are drawn unearned.</summary>
+    public void ShowStars(int earned)
+    {
+        if (resultAnimation == null)
+        {
+            return;
+        }
+        for (var i = 1; i <= STARS; i++)
+        {
+            var lit = i <= earned;
+            if (resultAnimation.FindSlot("star" + i) is { } star)
+            {
+                star.AttachmentName = lit ? "star" : UNEARNED;
+            }
+            if (resultAnimation.FindSlot("starShine" + i) is { } shine)
+            {
+                shine.AttachmentName = lit ? "shine" : null;
+            }
+        }
+    }
+
+    /// <summary>One star for any win, two for a good one, three for a perfect one.</summary>
+    public static int StarsOf(RewardBox.RewardLevel level) => level switch
+    {
+        RewardBox.RewardLevel.PERFECT => 3,
+        RewardBox.RewardLevel.GOOD => 2,
+        _ => 1,
+    };
 
     public void Show()
     {

@@ -1,14 +1,12 @@
-using System.Collections;
 using System.Globalization;
 using Ardelle.Platform;
-using Ardelle.Platform.Routines;
 using Ardelle.Platform.Scene;
 using Ardelle.Platform.UI;
 using com.quorvane.ardelle.effect;
 
 namespace com.quorvane.ardelle.view;
 
-/// <summary>The win screen's chest: its look follows how well the chapter went; then the bonus shows and fades.</summary>
+/// <summary>The win screen's chest: its look follows how well the chapter went; then the bonus shows and stays.</summary>
 public class RewardBox : Behaviour
 {
     public enum RewardLevel
@@ -32,10 +30,6 @@ public class RewardBox : Behaviour
 
     public UiText amount = null!;
 
-    public float colorA = 1f;
-
-    public float colorOffset = 0.03f;
-
     public override void Start()
     {
         rewardObject.SetActive(false);
@@ -56,23 +50,11 @@ public class RewardBox : Behaviour
         rewardAnimation.finishHandler = showReward;
     }
 
+    /// <summary>The bonus stays on the board until the player leaves it: a fading amount was gone before it was read.</summary>
     public void showReward()
     {
+        icon.Color = Color.White;
+        amount.Color = Color.White;
         rewardObject.SetActive(true);
-        StartRoutine(_fade(), nameof(_fade));
-    }
-
-    private IEnumerator _fade()
-    {
-        yield return new WaitSeconds(0.2f);
-        while (colorA > 0)
-        {
-            var color = Color.White.WithAlpha(colorA);
-            icon.Color = color;
-            amount.Color = color;
-            colorA -= colorOffset;
-            yield return new WaitSeconds(0.03f);
-        }
-        rewardObject.SetActive(false);
     }
 }

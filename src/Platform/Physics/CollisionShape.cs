@@ -17,12 +17,23 @@ public abstract class CollisionShape : Behaviour
     private float frictionValue = 0.4f;
     private float bouncinessValue;
     private float densityValue = 1f;
+    private bool oneWayValue;
 
     /// <summary>A trigger reports overlaps (OnTrigger*) and pushes nothing.</summary>
     public bool isTrigger
     {
         get => isTriggerValue;
         set => Set(ref isTriggerValue, value);
+    }
+
+    /// <summary>
+    /// A one-way platform: it holds what comes down onto its top, and lets through what rises into it from
+    /// below or walks into its side, as a plank does.
+    /// </summary>
+    public bool oneWay
+    {
+        get => oneWayValue;
+        set => Set(ref oneWayValue, value);
     }
 
     public float friction

@@ -66,6 +66,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
     {
         Prepare(dt);
         ApplyGravityFactors();
+        stepSeconds = dt;
         world.Step(dt);
         StepCount++;
         SyncBodiesToNodes();

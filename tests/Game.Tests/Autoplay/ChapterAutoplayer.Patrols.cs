@@ -19,7 +19,10 @@ public sealed partial class ChapterAutoplayer
 
     // the reach of a dying bird's scream, which scares every bird whose ear it touches
     private const float SCREAM_RADIUS = 2.6f;
-    private const float SCREAM_SECONDS = 2.5f;
+
+    // the scream is heard only while the bird dies, after its cry: from 0.4 s to 1.35 s after the hit, with slack
+    private const float SCREAM_FROM_SECONDS = 0.2f;
+    private const float SCREAM_SECONDS = 1.7f;
 
     // the scream sits off the bird's centre on the side it faces
     private const float SCREAM_MARGIN = 1f;
@@ -115,7 +118,7 @@ public sealed partial class ChapterAutoplayer
                 var origin = feet + m;
                 var along = (y - origin.Y) / d.Y;
                 var x = origin.X + (d.X * along);
-                if (along < 1f || x < lo || x > hi || ShotMiss(origin, d, target, new Vector2(x, y)) == null)
+                if (along < 1f || x < lo || x > hi || ShotMiss(origin, d, target, new Vector2(x, y)) == null || ScreamReachesSitter(target, new Vector2(x, y)))
                 {
                     continue;
                 }
@@ -191,7 +194,7 @@ public sealed partial class ChapterAutoplayer
                 continue;
             }
             // the scream lasts while the bird dies where it was hit; the others fly on meanwhile
-            for (var later = 0f; later <= SCREAM_SECONDS; later += 0.2f)
+            for (var later = SCREAM_FROM_SECONDS; later <= SCREAM_SECONDS; later += 0.1f)
             {
                 var there = IsPatrolling(other) ? Predict(other, seconds + later) : other.Node.Position;
                 var reach = SCREAM_RADIUS + other.ListenRadius + SCREAM_MARGIN;

@@ -203,6 +203,10 @@ public sealed partial class ChapterAutoplayer(TestDriver driver)
             {
                 return true;
             }
+            if (!WaitForPatrolsClear(target))
+            {
+                return true;
+            }
             var shot = BestShot(target, Feet, [target.HitCenter]);
             if (shot == null)
             {

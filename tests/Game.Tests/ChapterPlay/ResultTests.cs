@@ -5,6 +5,7 @@ using Ardelle.Platform.Scene;
 using Ardelle.Platform.Testing;
 using com.quorvane.ardelle.conf;
 using com.quorvane.ardelle.effect;
+using com.quorvane.ardelle.hang;
 using com.quorvane.ardelle.manager;
 using com.quorvane.ardelle.view;
 using static Ardelle.Game.Tests.ChapterPlay.TestBirds;
@@ -44,7 +45,7 @@ public class ResultTests
     }
 
     [Fact]
-    public void The_reward_shows_after_the_last_chest_frame_then_fades_away()
+    public void The_reward_shows_after_the_last_chest_frame_and_stays_readable()
     {
         using var scene = new ChapterScene();
         var (_, box) = Win(scene, RewardBox.RewardLevel.GOOD, 12);
@@ -54,21 +55,31 @@ public class ResultTests
 
         Assert.True(scene.Driver.Until(() => box.rewardObject.ActiveSelf, maxFrames: 600));
         Assert.Equal(chest.sprites[^1], chest.spriteRenderer.Sprite);
-        Assert.Equal(255, box.amount.Color.A);
 
-        var alphas = new List<byte>();
-        while (box.rewardObject.ActiveSelf)
-        {
-            scene.Driver.Frames(1);
-            if (alphas.Count == 0 || alphas[^1] != box.amount.Color.A)
-            {
-                alphas.Add(box.amount.Color.A);
-            }
-        }
-        Assert.Equal(34, alphas.Count);
-        Assert.True(alphas.Zip(alphas.Skip(1)).All(p => p.Second < p.First));
-        scene.Driver.Seconds(2);
-        Assert.False(box.rewardObject.ActiveSelf);
+        scene.Driver.Seconds(10);
+        Assert.True(box.rewardObject.ActiveInHierarchy);
+        Assert.Equal(255, box.amount.Color.A);
+        Assert.Equal(255, box.icon.Color.A);
+    }
+
+    [Theory]
+    [InlineData(RewardBox.RewardLevel.NORMAL, 1)]
+    [InlineData(RewardBox.RewardLevel.GOOD, 2)]
+    [InlineData(RewardBox.RewardLevel.PERFECT, 3)]
+    public void The_win_board_lights_as_many_stars_as_the_reward_level_earns(RewardBox.RewardLevel level, int lit)
+    {
+        using var scene = new ChapterScene(birds: 1);
+        EventManager.Trigger<Chapter.ChapterResult?>(GameConstant.Event.GAME_OVER, new Chapter.ChapterResult(true, level, 5));
+
+        Assert.True(scene.Driver.Until(() => scene.Engine.Find("win") is not null, maxFrames: 600));
+        // through the board's whole entry and its loop: the animations never relight a star
+        scene.Driver.Seconds(3);
+        var board = scene.Engine.Find("win")!.GetBehaviour<GameResult>()!.resultAnimation!;
+        var stars = Enumerable.Range(1, GameResult.STARS).Select(i => board.FindSlot("star" + i)!.AttachmentName).ToList();
+        Assert.Equal(Enumerable.Range(1, GameResult.STARS).Select(i => i <= lit ? "star" : GameResult.UNEARNED), stars);
+        var drawn = board.BuildDrawList().Select(d => d.Slot).ToHashSet();
+        Assert.Equal(lit, Enumerable.Range(1, GameResult.STARS).Count(i => drawn.Contains("starShine" + i)));
+        Assert.Equal(GameResult.STARS, Enumerable.Range(1, GameResult.STARS).Count(i => drawn.Contains("star" + i)));
     }
 
     [Fact]

@@ -6,10 +6,11 @@ using Xunit.Abstractions;
 
 namespace Ardelle.Game.Tests.Chapters;
 
-/// <summary>The chapters of patrols, fish and the whale played through the HUD from a fresh database.</summary>
+/// <summary>The chapters of patrols (among chompers, over fish, over the whale) played through the HUD from a fresh database.</summary>
 public class CreatureChapterPlaythroughTests(ITestOutputHelper output)
 {
     [Theory]
+    [InlineData(12)]
     [InlineData(14)]
     [InlineData(15)]
     public void The_autoplayer_clears_the_chapter_before_any_bird_is_lost(long chapterId)
