@@ -96,7 +96,7 @@ if [ "$window_ready" -eq 1 ]; then
   others=$(for c in $in_process; do printf 'FullyQualifiedName!~Ardelle.Window.Tests.%s.&' "$c"; done)
   others=${others%&}
   window_run() {
-    env TMPDIR="$window_tmp" xvfb-run -a -s "-screen 0 1280x720x24" dotnet test tests/Window.Tests -c Release --no-build -nologo "$@"
+    env TMPDIR="$window_tmp" xvfb-run -a -s "-screen 0 1920x1080x24" dotnet test tests/Window.Tests -c Release --no-build -nologo "$@"
   }
   in_process_runs() {
     local c ok=0

@@ -13,6 +13,9 @@ public sealed record AppOptions
 
     public bool FixedTime { get; init; }
 
+    /// <summary>The window's size at start, over the one the player left it at.</summary>
+    public (int Width, int Height)? WindowSize { get; init; }
+
     public int? Seed { get; init; }
 
     public string? Scene { get; init; }

@@ -7,7 +7,7 @@ namespace Ardelle.App;
 public static class CommandLine
 {
     public const string Usage =
-        "usage: ardelle [--data-dir DIR] [--headless] [--frames N] [--screenshot FILE] [--fixed-time] [--seed N] " +
+        "usage: ardelle [--data-dir DIR] [--headless] [--frames N] [--screenshot FILE] [--fixed-time] [--window WxH] [--seed N] " +
         "[--scene NAME | --chapter ID [--overview] | --preview RIG] [--view NAME] [--play SCRIPT]";
 
     public sealed class UsageException(string message) : Exception(message);
@@ -42,6 +42,7 @@ public static class CommandLine
                 "--frames" => o with { Frames = Int(1, int.MaxValue) },
                 "--screenshot" => o with { ScreenshotPath = Value() },
                 "--fixed-time" => o with { FixedTime = true },
+                "--window" => o with { WindowSize = Size(Value()) },
                 "--seed" => o with { Seed = Int(int.MinValue, int.MaxValue) },
                 "--scene" => o with { Scene = Value() },
                 "--chapter" => o with { ChapterId = Int(0, int.MaxValue) },
@@ -90,6 +91,23 @@ public static class CommandLine
                 throw new UsageException($"--screenshot: the folder {dir} does not exist");
             }
         }
+        if (o.Headless && o.WindowSize is not null)
+        {
+            throw new UsageException("--window sizes the window; leave out --headless");
+        }
         return o;
+    }
+
+    private static (int Width, int Height) Size(string text)
+    {
+        var parts = text.Split('x');
+        if (parts.Length == 2 &&
+            int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w) &&
+            int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h) &&
+            w is >= 320 and <= 16384 && h is >= 180 and <= 16384)
+        {
+            return (w, h);
+        }
+        throw new UsageException($"--window wants a size such as 1024x768 (at least 320x180), not \"{text}\"");
     }
 }

@@ -11,9 +11,17 @@ public static class WindowLauncher
 {
     public static bool HasDisplay() => RaylibHost.HasDisplay();
 
-    public static int Run(Engine engine, AppOptions options, Action start) =>
-        RaylibHost.Run(engine, new RaylibHostOptions
+    public static int Run(Engine engine, AppOptions options, Action start)
+    {
+        var placement = engine.Storage is { } data ? PlayerSettings.Peek(data.DataDirectory) : PlayerSettings.InMemory();
+        // a picture or a recording is taken at the reference size, whatever the player left the window at
+        var left = options.Frames is null ? placement.windowSize : null;
+        var size = options.WindowSize ?? left ?? (ScreenInfo.ReferenceWidth, ScreenInfo.ReferenceHeight);
+        return RaylibHost.Run(engine, new RaylibHostOptions
         {
+            Width = size.Item1,
+            Height = size.Item2,
+            Position = options.Frames is null ? placement.windowPosition : null,
             Antialias = Antialias(engine),
             Frames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
@@ -24,6 +32,7 @@ public static class WindowLauncher
             Start = start,
             QuitRequested = () => engine.QuitRequested,
         });
+    }
 
     /// <summary>The window opens before the database; a broken settings file is reported when the game reads it.</summary>
     internal static bool Antialias(Engine engine)

@@ -46,6 +46,7 @@ public static class RaylibHost
         }
         phases.Mark("window");
         RL.SetExitKey(KeyboardKey.Null);
+        WindowPlacing.Place(options, engine.Log);
         MouseButtonEvents.Install(engine.Log);
         if (options.Frames is null)
         {
@@ -71,11 +72,13 @@ public static class RaylibHost
             var shotTaken = false;
             var crosshair = false;
             var mode = new AppliedMode();
+            var placement = new WindowPlacing.Watch();
             while (!RL.WindowShouldClose())
             {
                 ModeKeys(engine);
                 ApplyMode(engine, mode);
                 UpdateScreen(engine);
+                placement.Look(engine.Screen, mode.Borderless);
                 FeedInput(engine, options.FixedFrameTime is null);
                 engine.Tick(Math.Clamp(options.FixedFrameTime ?? RL.GetFrameTime(), 0f, FrameTime.MaxFrame));
                 if (engine.Screen.Crosshair != crosshair)
@@ -98,6 +101,7 @@ public static class RaylibHost
                 // closed or quit before the count: the picture is the scene as it stands
                 Draw(engine, context, renderer, path);
             }
+            placement.Close(engine.Screen);
             engine.Shutdown();
         }
         finally

@@ -9,6 +9,9 @@ public sealed record RaylibHostOptions
 
     public int Height { get; init; } = ScreenInfo.ReferenceHeight;
 
+    /// <summary>The window's top-left corner on the desktop, kept only where it lies on a monitor; null lets the system place it.</summary>
+    public (int X, int Y)? Position { get; init; }
+
     /// <summary>Multisampled edges; off by default since the bakes smooth edges and a software renderer pays up to twice the frame.</summary>
     public bool Antialias { get; init; }
 

@@ -24,6 +24,19 @@ public sealed class ScreenInfo
     /// <summary>Raised by the host when the player switched the mode with a key (F11, Alt+Enter).</summary>
     public event Action? ModeToggled;
 
+    /// <summary>Where the window stood and how big it was when last windowed, as the host saw it settle.</summary>
+    public WindowPlacement? Placement { get; private set; }
+
+    /// <summary>Raised by the host when the windowed size or position settled after a change, and at close.</summary>
+    public event Action<WindowPlacement>? Placed;
+
+    /// <summary>The host reports where the player left the window.</summary>
+    public void ReportPlacement(WindowPlacement placement)
+    {
+        Placement = placement;
+        Placed?.Invoke(placement);
+    }
+
     /// <summary>Flips the window mode, as F11 does.</summary>
     public void ToggleMode()
     {
@@ -31,3 +44,6 @@ public sealed class ScreenInfo
         ModeToggled?.Invoke();
     }
 }
+
+/// <summary>A windowed window's size in pixels and its top-left corner on the desktop.</summary>
+public readonly record struct WindowPlacement(int Width, int Height, int X, int Y);

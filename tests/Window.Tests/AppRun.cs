@@ -10,10 +10,13 @@ namespace Ardelle.Window.Tests;
 public static class AppRun
 {
     public static (int Code, string Output, Picture? Screenshot) Windowed(string name, params string[] args) =>
-        Windowed(name, [], args);
+        WindowedWith(name, _ => args);
 
-    /// <summary>The same with environment variables set for the run.</summary>
-    public static (int Code, string Output, Picture? Screenshot) Windowed(string name, (string Name, string Value)[] environment, params string[] args)
+    /// <summary>
+    /// As <see cref="Windowed"/>, with the data directory filled first (a player's settings); the arguments come from
+    /// what was put there. Environment variables given are set for the run.
+    /// </summary>
+    public static (int Code, string Output, Picture? Screenshot) WindowedWith(string name, Func<string, string[]> prepareData, (string Name, string Value)[]? environment = null)
     {
         Assert.True(
             !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
@@ -23,13 +26,15 @@ public static class AppRun
         try
         {
             var shot = Path.Combine(dir, name + ".png");
+            Directory.CreateDirectory(Path.Combine(dir, "data"));
+            var args = prepareData(Path.Combine(dir, "data"));
             var psi = new ProcessStartInfo("dotnet")
             {
                 RedirectStandardOutput = true,
                 RedirectStandardError = true,
                 WorkingDirectory = AppContext.BaseDirectory,
             };
-            foreach (var (variable, value) in environment)
+            foreach (var (variable, value) in environment ?? [])
             {
                 psi.Environment[variable] = value;
             }

@@ -13,7 +13,7 @@ public sealed partial class BakeCacheRunTests : IDisposable
 
     private (int Made, int FromCache, Picture Shot) Start(string name)
     {
-        var (code, output, shot) = AppRun.Windowed(name, [("XDG_CACHE_HOME", cacheHome)], "--frames", "120");
+        var (code, output, shot) = AppRun.WindowedWith(name, _ => ["--frames", "120"], [("XDG_CACHE_HOME", cacheHome)]);
         Assert.True(code == 0, $"exit code {code}: {output}");
         Assert.True(shot is not null, "no screenshot was written: " + output);
         var line = BakeLine().Match(output);

@@ -4,12 +4,13 @@ using Ardelle.Platform.Graphics;
 using Ardelle.Platform.Scene;
 using com.quorvane.ardelle.manager;
 using com.quorvane.ardelle.model;
+using com.quorvane.ardelle.util;
 
 namespace com.quorvane.ardelle.controller;
 
 /// <summary>
-/// Keeps the chapter camera on the character, looking ahead in the facing direction, and never shows
-/// anything beyond the chapter's boundaries.
+/// Keeps the chapter camera on the character, looking ahead in the facing direction (not with reduced
+/// motion), and never shows anything beyond the chapter's boundaries, the window resized or not.
 /// </summary>
 public class Fllow : Behaviour
 {
@@ -24,6 +25,8 @@ public class Fllow : Behaviour
 
     private (float min, float max) moveBoundry;
 
+    private (int width, int height) measuredFor;
+
     /// <summary>Half the visible width in scene units, measured when the camera starts.</summary>
     public float cameraWidth { get; private set; }
 
@@ -36,6 +39,7 @@ public class Fllow : Behaviour
     {
         var chapter = GameManager.instance?.chapterManager.CurrentChapter();
         var camera = Node.GetBehaviour<Camera2D>() ?? Camera2D.Main(Engine);
+        measuredFor = (Engine.Screen.Width, Engine.Screen.Height);
         if (camera != null)
         {
             cameraWidth = Node.Position.X - camera.ScreenToWorld(new Vector3(0, 0, 0)).X;
@@ -55,8 +59,15 @@ public class Fllow : Behaviour
         {
             return;
         }
+        if (measuredFor != (Engine.Screen.Width, Engine.Screen.Height))
+        {
+            // a resized window sees more or less of the level: the limits move with it
+            RefreshBoundary();
+        }
         var at = character.Node.Position;
-        var target = new Vector3(at.X + (character.GetWalkDirection() * distance.X), distance.Y, at.Z + distance.Z);
+        // reduced motion: no swing ahead of the character each time it turns round
+        var ahead = DbUtil.playerSettings.reducedMotion ? 0f : character.GetWalkDirection() * distance.X;
+        var target = new Vector3(at.X + ahead, distance.Y, at.Z + distance.Z);
         if (target.X < moveBoundry.min)
         {
             target.X = moveBoundry.min;

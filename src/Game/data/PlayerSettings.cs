@@ -21,6 +21,8 @@ public sealed class PlayerSettings
     public const string KEY_PAUSE_ON_FOCUS_LOSS = "pauseOnFocusLoss";
     public const string KEY_WINDOW_WIDTH = "windowWidth";
     public const string KEY_WINDOW_HEIGHT = "windowHeight";
+    public const string KEY_WINDOW_X = "windowX";
+    public const string KEY_WINDOW_Y = "windowY";
 
     public const string WINDOWED = "windowed";
     public const string BORDERLESS = "borderless";
@@ -48,6 +50,31 @@ public sealed class PlayerSettings
         if (screen != null)
         {
             borderless = screen.Borderless;
+        }
+    }
+
+    /// <summary>The window settled at a new size or place: kept for the next start, in one write.</summary>
+    public void RememberPlacement(Ardelle.Platform.WindowPlacement placement)
+    {
+        values[KEY_WINDOW_X] = placement.X.ToString(CultureInfo.InvariantCulture);
+        values[KEY_WINDOW_Y] = placement.Y.ToString(CultureInfo.InvariantCulture);
+        windowSize = (placement.Width, placement.Height);
+    }
+
+    /// <summary>
+    /// The settings as they stand, for the window that opens before the database: never written, and a file
+    /// that cannot be read gives the defaults and is left where it is (the boot moves it aside and says so).
+    /// </summary>
+    public static PlayerSettings Peek(string dataDirectory)
+    {
+        try
+        {
+            var file = Path.Combine(dataDirectory, Settings.FILE_NAME);
+            return new PlayerSettings(null, File.Exists(file) ? Read(file) : []);
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            return InMemory();
         }
     }
 
@@ -125,6 +152,10 @@ public sealed class PlayerSettings
         }
     }
 
+    /// <summary>The top-left corner the window was left at; none before it was ever placed.</summary>
+    public (int x, int y)? windowPosition =>
+        Coordinate(KEY_WINDOW_X) is { } x && Coordinate(KEY_WINDOW_Y) is { } y ? (x, y) : null;
+
     public string? Text(string key) => values[key] is JsonValue v && v.TryGetValue<string>(out var s) && s.Length > 0 ? s : null;
 
     /// <summary>Sets one entry (none removes it) and writes the file now.</summary>
@@ -179,6 +210,10 @@ public sealed class PlayerSettings
 
     private int? Number(string key) =>
         int.TryParse(Text(key), NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n > 0 && n < 100_000 ? n : null;
+
+    // a desktop left of or above the main screen has negative coordinates
+    private int? Coordinate(string key) =>
+        int.TryParse(Text(key), NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && Math.Abs(n) < 100_000 ? n : null;
 
     private static string Bool(bool value) => value ? "true" : "false";
 

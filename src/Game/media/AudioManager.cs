@@ -43,8 +43,8 @@ public class AudioManager : Behaviour
     public static readonly IReadOnlyList<string> bgAudioList = [BG_1, BG_2, BG_3];
     public static readonly IReadOnlyList<string> birdIdleAudioList = [BIRD_IDLE];
 
-    /// <summary>The chapter's music: one of the three loops at random, looped at half volume.</summary>
-    public static void BGMusic(SceneNode go) => _play(go, bgAudioList[RandomUtil.NextWithoutMax(bgAudioList.Count)], true, BG_VOLUMN);
+    /// <summary>The chapter's music: one of the three loops at random, looped at half volume, faded in over the scene's before.</summary>
+    public static void BGMusic(SceneNode go) => PlayMusic(go, bgAudioList[RandomUtil.NextWithoutMax(bgAudioList.Count)]);
 
     public static void BirdIdle(SceneNode go) => _play(go, birdIdleAudioList[RandomUtil.NextWithoutMax(birdIdleAudioList.Count)], true, BIRD_IDLE_VOLUMN);
 
@@ -60,8 +60,17 @@ public class AudioManager : Behaviour
 
     public static void Gold() => PlayOnSceneObject(GOLD);
 
-    /// <summary>A looped music clip at the music volume, for the home view and the stage map.</summary>
-    public static void PlayMusic(SceneNode go, string clipName) => _play(go, clipName, true, BG_VOLUMN);
+    /// <summary>
+    /// A looped music clip at the music volume, for the home view, the stage map and the chapters. The music
+    /// outlives the scene of <paramref name="go"/>: the next scene's loop fades in over it.
+    /// </summary>
+    public static void PlayMusic(SceneNode go, string clipName)
+    {
+        if (SceneNode.IsAlive(go))
+        {
+            MusicDirector.Of(go.Engine).Play(clipName);
+        }
+    }
 
     /// <summary>A one-shot feedback sound (button, win, reward box...) on <paramref name="go"/>.</summary>
     public static void PlayEffect(SceneNode go, string clipName, float volume = DEFAULT_VOLUMN) => _play(go, clipName, false, volume);

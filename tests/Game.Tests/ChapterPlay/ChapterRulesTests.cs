@@ -47,7 +47,7 @@ public class ChapterRulesTests
         for (var frame = 1; frame <= 5; frame++)
         {
             scene.Driver.Frames(1);
-            steps.Add((started, scene.Audio.PlaysOn(scene.Chapter.Node).Count(p => p.Loop), scene.Chapter.BirdCount, scene.Chapter.initCount));
+            steps.Add((started, scene.Audio.Plays.Count(p => p.Loop && p.Clip.StartsWith("audio/bg/", StringComparison.Ordinal)), scene.Chapter.BirdCount, scene.Chapter.initCount));
         }
 
         // gameStart with the first step, music with the second, the bird count with the third, the level with the fourth

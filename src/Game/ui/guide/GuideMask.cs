@@ -3,6 +3,7 @@ using Ardelle.Platform.Effects;
 using Ardelle.Platform.Scene;
 using Ardelle.Platform.UI;
 using Ardelle.Platform.UI.Events;
+using com.quorvane.ardelle.util;
 
 namespace com.quorvane.ardelle.view;
 
@@ -150,7 +151,7 @@ public class GuideMask : Behaviour, IPointerClickHandler, IPointerDownHandler, I
             return;
         }
         pulseTime += dt;
-        var k = 1f + (0.04f * MathF.Sin(pulseTime * 5f));
+        var k = DbUtil.playerSettings.reducedMotion ? 1f : 1f + (0.04f * MathF.Sin(pulseTime * 5f));
         ring.Node.LocalScale = new Vector3(k, k, 1f);
     }
 

@@ -46,6 +46,7 @@ public class HomeView : BaseView
     {
         zArray = [minZ, middleZ, maxZ];
         stageArray = [GameConstant.Stage.FOREST, GameConstant.Stage.ICE, GameConstant.Stage.FIRE];
+        AudioManager.PlayMusic(Node, AudioManager.HOME_MUSIC);
         EventManager.Trigger(EVENT_OPEN_HOME);
     }
 
@@ -58,6 +59,13 @@ public class HomeView : BaseView
         var node = stageCamera.Node;
         var p = node.Position;
         var target = new Vector3(p.X, p.Y, zArray[currentIndex]);
+        if (DbUtil.playerSettings.reducedMotion)
+        {
+            // reduced motion: a cut to the next stage instead of a glide through depth
+            cameraVelocity = Vector3.Zero;
+            node.Position = target;
+            return;
+        }
         node.Position = Mathx.SmoothDamp(p, target, ref cameraVelocity, smoothTime, dt);
     }
 

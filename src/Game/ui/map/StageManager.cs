@@ -54,6 +54,7 @@ public class StageManager : Behaviour
     public override void Start()
     {
         chapterConfigs = DbUtil.chapterConfigDao.ListAll();
+        AudioManager.PlayMusic(Node, AudioManager.STAGE_MUSIC);
         StartRoutine(_loadArtwork(), nameof(_loadArtwork));
     }
 

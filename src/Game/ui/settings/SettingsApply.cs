@@ -9,7 +9,7 @@ namespace com.quorvane.ardelle.view;
 /// <summary>Puts the player's settings to work: the window mode and vsync, the volumes of what plays, the language.</summary>
 public static class SettingsApply
 {
-    /// <summary>Once the data directory is open: the window takes the stored mode, and a mode key is remembered.</summary>
+    /// <summary>Once the data directory is open: the window takes the stored mode, a mode key and where the window was left are remembered.</summary>
     public static void Start(Engine engine)
     {
         var settings = DbUtil.playerSettings;
@@ -17,20 +17,13 @@ public static class SettingsApply
         engine.Screen.VSync = settings.vsync;
         engine.Screen.ModeToggled -= settings.RememberMode;
         engine.Screen.ModeToggled += settings.RememberMode;
+        engine.Screen.Placed -= settings.RememberPlacement;
+        engine.Screen.Placed += settings.RememberPlacement;
         settings.screen = engine.Screen;
     }
 
     /// <summary>The music already playing takes the new volume now; effects are short and take it from their next play.</summary>
-    public static void MusicVolume(Engine engine)
-    {
-        foreach (var player in engine.FindBehaviours<AudioPlayer>().ToArray())
-        {
-            if (player.Clip is { Kind: AudioClipKind.Music } && player.IsPlaying)
-            {
-                player.Volume = AudioManager.BG_VOLUMN * DbUtil.playerSettings.musicVolume;
-            }
-        }
-    }
+    public static void MusicVolume(Engine engine) => MusicDirector.Find(engine)?.Apply();
 
     public static void PauseOnFocusLoss(Engine engine)
     {
