@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Ardelle.Platform.Graphics;
 using Raylib_cs;
@@ -33,8 +34,13 @@ internal sealed class MeshBakes(ILogSink log, BakeCache? cache = null) : IDispos
     // transparent texels around the picture, so the filtered border fades to nothing
     private const int Margin = 2;
 
-    // texels baked per frame at most; the rest wait for the next frame
+    // texels and milliseconds of baking per frame at most; the rest wait for the next frame, so a resize or a
+    // new scene never freezes the window (keys pressed and let go meanwhile would be lost)
     private const long BudgetPerFrame = 8L * 1024 * 1024;
+    private const double MillisPerFrame = 25;
+
+    // how many steps away a bake may be to stand in while the right one waits
+    private const int StandInSteps = 3;
 
     private readonly record struct Key(Mesh Mesh, int Step);
 
@@ -96,15 +102,32 @@ internal sealed class MeshBakes(ILogSink log, BakeCache? cache = null) : IDispos
             {
                 wanted.TryAdd(key, baked);
             }
-            // meanwhile a neighbouring step beats bare triangles
-            if (!bakes.TryGetValue(key with { Step = step + 1 }, out bake) && !bakes.TryGetValue(key with { Step = step - 1 }, out bake))
+            // meanwhile the nearest other step beats bare triangles
+            if (StandIn(key) is not { } standIn)
             {
                 return false;
             }
+            bake = standIn;
         }
         bake.LastUsed = frame;
         Quad(bake, m, tint);
         return true;
+    }
+
+    private Bake? StandIn(Key key)
+    {
+        for (var d = 1; d <= StandInSteps; d++)
+        {
+            if (bakes.TryGetValue(key with { Step = key.Step + d }, out var larger))
+            {
+                return larger;
+            }
+            if (bakes.TryGetValue(key with { Step = key.Step - d }, out var smaller))
+            {
+                return smaller;
+            }
+        }
+        return null;
     }
 
     /// <summary>Bakes what was asked for last frame. Call with no clip or shader active.</summary>
@@ -126,13 +149,14 @@ internal sealed class MeshBakes(ILogSink log, BakeCache? cache = null) : IDispos
     private void BakeWanted()
     {
         long spent = 0;
+        var started = Stopwatch.GetTimestamp();
         scratch.Clear();
         scratch.AddRange(wanted.Keys);
         foreach (var key in scratch)
         {
             var scale = wanted[key];
             var (w, h) = SlotSize(key.Mesh.Bounds, scale);
-            if (spent > 0 && spent + ((long)w * h) > BudgetPerFrame)
+            if (spent > 0 && (spent + ((long)w * h) > BudgetPerFrame || Stopwatch.GetElapsedTime(started).TotalMilliseconds > MillisPerFrame))
             {
                 continue;
             }
