@@ -8,7 +8,9 @@ var known = new Dictionary<string, Func<IEnumerable<Report>>>
     ["physics-still"] = () => [PhysicsBench.Run(reparentsPerFrame: 0)],
     ["sprites"] = () => [SpriteBench.Run()],
     ["chapters"] = () => ChapterBench.Chapters().Select(id => ChapterBench.Run(id)),
+    ["memory"] = () => [MemoryBench.Run()],
     ["startup"] = () => StartupBench.Run(),
+    ["windowed"] = () => WindowBench.Run(),
     ["chapter8"] = () => [ChapterBench.Run(8, frames: 10_000), ChapterBench.Run(8, frames: 10_000, draw: false)],
 };
 if (which != "all" && !known.ContainsKey(which))

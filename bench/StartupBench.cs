@@ -1,13 +1,12 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
 
 namespace Ardelle.Bench;
 
 /// <summary>
-/// Starts the real game in a window (needs a display: run under xvfb-run) until it logs its start-up line, and
-/// reports each phase in milliseconds since the process started: cold (empty data and cache directories every
-/// run) and warm (the same directories after a first filling run).
+/// Starts the real game in a window until it logs its start-up line, and reports each phase in milliseconds
+/// since the process started: cold (empty data and cache directories every run) and warm (the same
+/// directories after a first filling run).
 /// </summary>
 public static partial class StartupBench
 {
@@ -16,9 +15,8 @@ public static partial class StartupBench
 
     public static IEnumerable<Report> Run(int runs = 5)
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        if (!GameProcess.HasDisplay("startup"))
         {
-            Console.Error.WriteLine("startup: no display; run the bench under xvfb-run -a");
             yield break;
         }
         var root = Directory.CreateTempSubdirectory("ardelle-bench-startup").FullName;
@@ -52,26 +50,14 @@ public static partial class StartupBench
 
     private static void Start(string dir, Dictionary<string, List<double>> into)
     {
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "ardelle.dll"));
-        psi.ArgumentList.Add("--data-dir");
-        psi.ArgumentList.Add(Path.Combine(dir, "data"));
-        psi.Environment["XDG_CACHE_HOME"] = Path.Combine(dir, "cache");
-        using var p = Process.Start(psi)!;
-        p.ErrorDataReceived += (_, _) => { };
-        p.BeginErrorReadLine();
-        string? line;
-        while ((line = p.StandardOutput.ReadLine()) is not null && !line.Contains("start-up:", StringComparison.Ordinal))
-        {
-        }
-        p.Kill(entireProcessTree: true);
-        p.WaitForExit();
+        var line = GameProcess.Run(dir, [], l => l.StartsWith("start-up:", StringComparison.Ordinal)).LastOrDefault(l => l.StartsWith("start-up:", StringComparison.Ordinal));
         if (line is null)
         {
             Console.Error.WriteLine("startup: the game ended without its start-up line");
             return;
         }
-        foreach (Match m in Phase().Matches(line[(line.IndexOf(':') + 1)..]))
+        // the phases, not the bake counts after the semicolon
+        foreach (Match m in Phase().Matches(line["start-up:".Length..line.IndexOf(';', StringComparison.Ordinal)]))
         {
             var name = m.Groups[1].Value.Trim();
             if (!into.TryGetValue(name, out var list))

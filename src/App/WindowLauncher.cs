@@ -28,6 +28,7 @@ public static class WindowLauncher
             FixedFrameTime = options.FixedTime ? HeadlessHost.FrameSeconds : null,
             // F12's pictures go with the player's data, never into whatever directory the game was started from
             ScreenshotDirectory = engine.Storage is { } storage ? Path.Combine(storage.DataDirectory, "screenshots") : null,
+            FrameStats = Environment.GetEnvironmentVariable("ARDELLE_FRAME_STATS") == "1",
             BakeCacheDirectory = Path.Combine(MeshCache.CacheRoot(Environment.GetEnvironmentVariable), "bakes"),
             Start = start,
             QuitRequested = () => engine.QuitRequested,

@@ -34,9 +34,11 @@ internal sealed class MeshBakes(ILogSink log, BakeCache? cache = null) : IDispos
     // transparent texels around the picture, so the filtered border fades to nothing
     private const int Margin = 2;
 
-    // texels and milliseconds of baking per frame at most; the rest wait for the next frame, so a resize or a
-    // new scene never freezes the window (keys pressed and let go meanwhile would be lost)
+    // texels baked per frame at most; the rest wait for the next frame
     private const long BudgetPerFrame = 8L * 1024 * 1024;
+
+    // milliseconds of baking per frame on a paced clock, so a resize or a new scene never freezes the window
+    // (keys pressed and let go meanwhile would be lost)
     private const double MillisPerFrame = 25;
 
     // how many steps away a bake may be to stand in while the right one waits
@@ -74,6 +76,15 @@ internal sealed class MeshBakes(ILogSink log, BakeCache? cache = null) : IDispos
 
     /// <summary>Of those, the ones read from the disk cache.</summary>
     public int FromCache { get; private set; }
+
+    /// <summary>
+    /// Baking stops after <see cref="MillisPerFrame"/> a frame. Off for runs on a steady clock (recordings,
+    /// screenshots), where the same frame must show the same picture on a fast or a loaded machine.
+    /// </summary>
+    public bool Paced { get; set; }
+
+    /// <summary>Bakes asked for and not made yet.</summary>
+    public int Pending => wanted.Count;
 
     /// <summary>Texels the atlas pages hold.</summary>
     public long Texels => atlas.Texels;
@@ -156,7 +167,7 @@ internal sealed class MeshBakes(ILogSink log, BakeCache? cache = null) : IDispos
         {
             var scale = wanted[key];
             var (w, h) = SlotSize(key.Mesh.Bounds, scale);
-            if (spent > 0 && (spent + ((long)w * h) > BudgetPerFrame || Stopwatch.GetElapsedTime(started).TotalMilliseconds > MillisPerFrame))
+            if (spent > 0 && (spent + ((long)w * h) > BudgetPerFrame || (Paced && Stopwatch.GetElapsedTime(started).TotalMilliseconds > MillisPerFrame)))
             {
                 continue;
             }

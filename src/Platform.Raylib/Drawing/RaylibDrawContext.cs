@@ -55,6 +55,16 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
     /// <summary>Bakes made since the context opened, first ones and re-bakes alike.</summary>
     public int BakesMade => bakes.Made;
 
+    /// <summary>Baking yields to the frame after a few milliseconds (a player's clock); off on a steady clock.</summary>
+    public bool PacedBaking
+    {
+        get => bakes.Paced;
+        set => bakes.Paced = value;
+    }
+
+    /// <summary>Shapes drawn as triangles this frame that wait for their bake.</summary>
+    public int BakesPending => bakes.Pending;
+
     /// <summary>Bakes read from the disk cache since the context opened.</summary>
     public int BakesFromCache => bakes.FromCache;
 
