@@ -3,6 +3,7 @@ using Ardelle.Platform.Input;
 using Ardelle.Platform.Scene;
 using Ardelle.Platform.UI.Events;
 using com.quorvane.ardelle.conf;
+using com.quorvane.ardelle.data;
 using com.quorvane.ardelle.hang;
 using com.quorvane.ardelle.util;
 using com.quorvane.ardelle.view;
@@ -63,7 +64,7 @@ public class PauseBoard : Behaviour, IKeyHandler
             view!.OnBoardKey(key);
             return;
         }
-        if ((key == Key.Escape || key == Key.P) && CanOpen())
+        if (DbUtil.playerSettings.keys.Has(KeyAction.Pause, key) && CanOpen())
         {
             Open();
         }

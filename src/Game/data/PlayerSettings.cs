@@ -30,6 +30,8 @@ public sealed class PlayerSettings
 
     private readonly JsonObject values;
 
+    private KeyBindings? keyBindings;
+
     private PlayerSettings(string? path, JsonObject values)
     {
         this.path = path;
@@ -155,6 +157,9 @@ public sealed class PlayerSettings
     /// <summary>The top-left corner the window was left at; none before it was ever placed.</summary>
     public (int x, int y)? windowPosition =>
         Coordinate(KEY_WINDOW_X) is { } x && Coordinate(KEY_WINDOW_Y) is { } y ? (x, y) : null;
+
+    /// <summary>The keys of the chapter's actions, read from these settings the first time they are asked for.</summary>
+    public KeyBindings keys => keyBindings ??= KeyBindings.From(this);
 
     public string? Text(string key) => values[key] is JsonValue v && v.TryGetValue<string>(out var s) && s.Length > 0 ? s : null;
 

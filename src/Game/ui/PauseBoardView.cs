@@ -2,14 +2,19 @@ using Ardelle.Platform;
 using Ardelle.Platform.Input;
 using Ardelle.Platform.Scene;
 using Ardelle.Platform.UI;
+using Ardelle.Platform.UI.Events;
+using com.quorvane.ardelle.data;
 using com.quorvane.ardelle.manager;
 using com.quorvane.ardelle.util;
 
 namespace com.quorvane.ardelle.view;
 
-/// <summary>The pause board's card: its buttons by mouse or by Up, Down and Enter, and the legend of the keys.</summary>
-public class PauseBoardView : Behaviour
+/// <summary>The pause board's card: its buttons by mouse or by Up, Down and Enter, and the legend of the keys as bound.</summary>
+public class PauseBoardView : Behaviour, IKeyNavigationOwner
 {
+    /// <summary>The board lights its own buttons.</summary>
+    public bool OwnsKey(Key key) => true;
+
     public const string TITLE_KEY = "pause.title";
     public const string LEGEND_KEY = "pause.legend";
     public static readonly string[] BUTTON_KEYS = ["pause.resume", "pause.restart", "pause.leave", "pause.settings"];
@@ -44,7 +49,28 @@ public class PauseBoardView : Behaviour
         {
             SetText(labels[i], BUTTON_KEYS[i]);
         }
-        SetText(legend, LEGEND_KEY);
+        if (legend != null)
+        {
+            legend.Text = Legend();
+        }
+    }
+
+    /// <summary>The keys as they are bound now, in the language now chosen.</summary>
+    public static string Legend()
+    {
+        var text = DbUtil.IsOpen ? DbUtil.localizeConfigDao.LoadMessage(LEGEND_KEY) ?? LEGEND_KEY : LEGEND_KEY;
+        try
+        {
+            return string.Format(System.Globalization.CultureInfo.InvariantCulture, text,
+                KeyNames.First(KeyAction.WalkLeft), KeyNames.First(KeyAction.WalkRight), KeyNames.Of(KeyAction.Jump),
+                KeyNames.Of(KeyAction.AimGun), KeyNames.Of(KeyAction.ThrowBomb), KeyNames.First(KeyAction.AimUp),
+                KeyNames.First(KeyAction.AimDown), KeyNames.Of(KeyAction.Pause));
+        }
+        catch (FormatException)
+        {
+            LogUtil.Error("message \"" + LEGEND_KEY + "\" has broken placeholders: " + text);
+            return text;
+        }
     }
 
     public void Resume() => board?.Resume();
@@ -57,12 +83,13 @@ public class PauseBoardView : Behaviour
 
     public void OnBoardKey(Key key)
     {
+        if (DbUtil.playerSettings.keys.Has(KeyAction.Pause, key))
+        {
+            Resume();
+            return;
+        }
         switch (key)
         {
-            case Key.Escape:
-            case Key.P:
-                Resume();
-                break;
             case Key.Up:
             case Key.W:
                 Select(selected - 1);

@@ -354,7 +354,8 @@ public sealed partial class ChapterAutoplayer(TestDriver driver)
         {
             return null;
         }
-        var enter = t - MathF.Sqrt((reach * reach) - (miss * miss));
+        // a muzzle already inside the reach hits at once
+        var enter = MathF.Max(0f, t - MathF.Sqrt((reach * reach) - (miss * miss)));
         foreach (var (other, ears, radius) in snapshot)
         {
             if (other.Node == target.Node)
@@ -400,7 +401,7 @@ public sealed partial class ChapterAutoplayer(TestDriver driver)
             }
             else
             {
-                snapshot.Add((t, t.ListenSpots(), t.ListenRadius));
+                snapshot.Add((t, EarsOf(t), t.ListenRadius));
             }
         }
         obstacles = Obstacles();

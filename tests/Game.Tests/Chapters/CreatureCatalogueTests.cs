@@ -111,4 +111,51 @@ public class CreatureCatalogueTests
             }
         }
     }
+
+    [Fact]
+    public void Over_the_lake_every_bird_patrols_three_behind_the_reeds_and_each_fish_area_sits_at_its_anchor()
+    {
+        using var scene = new ChapterScene(load: false);
+        scene.Load(14);
+        var chapter = Assert.IsType<Chapter14>(scene.Game.chapterManager.CurrentChapter());
+        scene.Driver.Frames(chapter.birdTransforms.Count + 2);
+
+        for (var i = 0; i < chapter.birdTransforms.Count; i++)
+        {
+            var bird = BirdOn(chapter.birdTransforms[i]);
+            Assert.IsType<Flying>(bird.stateMachine!.CurrentState());
+            var behind = i is 0 or 2 or 4;
+            Assert.Equal(behind ? "Middleground" : "Actor", bird.birdAnimation.SortingLayer);
+            Assert.Equal(behind, bird.birdAnimation.SortingOrder == -6);
+        }
+        foreach (var anchor in chapter.catchFishPositions)
+        {
+            var area = Assert.Single(anchor.Children);
+            Assert.NotNull(area.GetBehaviour<CatchFish>());
+            Assert.True(Vector3.Distance(anchor.Position, area.Position) < 1e-4f);
+        }
+    }
+
+    [Fact]
+    public void In_the_bay_only_the_three_fish_hunters_are_edible_and_the_whale_starts_on_its_first_point_with_all_of_them()
+    {
+        using var scene = new ChapterScene(load: false);
+        scene.Load(15);
+        var chapter = Assert.IsType<Chapter15>(scene.Game.chapterManager.CurrentChapter());
+        scene.Driver.Frames(chapter.birdTransforms.Count + 2);
+
+        for (var i = 0; i < chapter.birdTransforms.Count; i++)
+        {
+            var bird = BirdOn(chapter.birdTransforms[i]);
+            var hunter = i is >= 6 and <= 8;
+            Assert.Equal(hunter, bird.canBeEated);
+            Assert.Equal(hunter, bird.stateMachine!.CurrentState() is Flying);
+            Assert.Equal(hunter ? "Middleground" : "Actor", bird.birdAnimation.SortingLayer);
+        }
+        var whale = scene.Engine.Roots.SelectMany(r => r.GetBehavioursInChildren<Whale>()).Single();
+        Assert.Same(chapter.whaleMoveTransforms, whale.idlingTransforms);
+        // it has not swum a frame's worth away from its start yet
+        Assert.True(Vector3.Distance(chapter.whaleMoveTransforms[0].Position, whale.Node.Position) < 0.5f,
+            $"the whale starts at {whale.Node.Position}, its first point is at {chapter.whaleMoveTransforms[0].Position}");
+    }
 }

@@ -2,18 +2,26 @@ using System.Numerics;
 using Ardelle.Platform.Input;
 using Ardelle.Platform.Scene;
 using Ardelle.Platform.UI;
+using Ardelle.Platform.UI.Events;
 using com.quorvane.ardelle.conf;
+using com.quorvane.ardelle.data;
+using com.quorvane.ardelle.manager;
 using com.quorvane.ardelle.model;
 using com.quorvane.ardelle.state.character;
+using com.quorvane.ardelle.util;
 
 namespace com.quorvane.ardelle.controller;
 
 /// <summary>
 /// What the HUD controls are bound to in the scene: forwards them to the character's machine and swaps the
-/// controls' sprites. The A and D keys walk; Space and W jump.
+/// controls' sprites. The player's bound keys walk, jump and aim (the defaults: A and D walk, Space and W
+/// jump, J aims the gun and K a bomb).
 /// </summary>
-public class InputController : Behaviour
+public class InputController : Behaviour, IKeyNavigationOwner
 {
+    /// <summary>While the chapter plays every key is the hunter's: no focus moves over the HUD.</summary>
+    public bool OwnsKey(Key key) => GameManager.instance is { } game && !game.IsStop();
+
     public Character character = null!;
 
     public UiImage? gunBtn;
@@ -58,30 +66,44 @@ public class InputController : Behaviour
 
     public string? moveCenterPressSprite;
 
+    private KeyboardAim? keyboardAim;
+
     private CharacterStateMachine? Machine => character.stateMachine;
+
+    private static KeyBindings Keys => DbUtil.playerSettings.keys;
+
+    /// <summary>Aiming by the keys, while a fire key is held.</summary>
+    public KeyboardAim KeyAim => keyboardAim ??= new KeyboardAim(this);
 
     public override void Update(float dt)
     {
         var input = Engine.Input;
-        if (input.WasKeyPressed(Key.A))
+        var keys = Keys;
+        KeyAim.Update(input, keys, dt);
+        if (KeyAim.held != null)
+        {
+            // while a fire key is held the walk keys turn the aim and the aim keys sweep it
+            return;
+        }
+        if (keys.WasPressed(input, KeyAction.WalkLeft))
         {
             Walk(new Vector3(-1f, 0f, 0f));
         }
-        if (input.WasKeyPressed(Key.D))
+        if (keys.WasPressed(input, KeyAction.WalkRight))
         {
             Walk(new Vector3(1f, 0f, 0f));
         }
-        if (input.WasKeyReleased(Key.A) || input.WasKeyReleased(Key.D))
+        if (keys.WasReleased(input, KeyAction.WalkLeft) || keys.WasReleased(input, KeyAction.WalkRight))
         {
             StopWalk();
         }
-        if (input.WasKeyPressed(Key.Space) || input.WasKeyPressed(Key.W))
+        if (keys.WasPressed(input, KeyAction.Jump))
         {
             Jump();
         }
     }
 
-    public bool IsWalkKeyDown() => Engine.Input.IsKeyDown(Key.A) || Engine.Input.IsKeyDown(Key.D);
+    public bool IsWalkKeyDown() => Keys.IsDown(Engine.Input, KeyAction.WalkLeft) || Keys.IsDown(Engine.Input, KeyAction.WalkRight);
 
     public void StartWalk(Vector3 direction) => SetSprite(moveCenterBtn, moveCenterPressSprite);
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Ardelle.Platform.Input;
 using Ardelle.Platform.UI;
 using Ardelle.Platform.UI.Events;
+using com.quorvane.ardelle.data;
 using com.quorvane.ardelle.util;
 
 namespace com.quorvane.ardelle.view;
@@ -74,7 +75,7 @@ public class GuideMoveView : GuidePointerView, IKeyHandler
 
     public virtual void OnKeyUp(Key key)
     {
-        if (key is Key.A or Key.D)
+        if (DbUtil.playerSettings.keys.Has(KeyAction.WalkLeft, key) || DbUtil.playerSettings.keys.Has(KeyAction.WalkRight, key))
         {
             finish();
         }

@@ -47,5 +47,9 @@ public static class SettingsApply
         {
             board.Refresh();
         }
+        foreach (var board in engine.FindBehaviours<KeyBindingsBoard>().ToArray())
+        {
+            board.Refresh();
+        }
     }
 }

@@ -10,11 +10,14 @@ namespace com.quorvane.ardelle.view;
 
 /// <summary>
 /// The settings, over the home view or the pause board: volumes, language, window mode, vsync, reduced
-/// motion and pausing on focus loss. Each change is saved and takes effect at once. Up and Down pick a
-/// row, Left and Right (or Enter) change it, Escape closes.
+/// motion, pausing on focus loss, and the way to the key bindings. Each change is saved and takes effect at
+/// once. Up and Down pick a row, Left and Right (or Enter) change it, Escape closes.
 /// </summary>
-public class SettingsBoard : Behaviour, IKeyHandler
+public class SettingsBoard : Behaviour, IKeyHandler, IKeyNavigationOwner
 {
+    /// <summary>The board lights its own rows.</summary>
+    public bool OwnsKey(Key key) => true;
+
     public const string TEMPLATE = "view/SettingsBoard";
     public const string TITLE_KEY = "settings.title";
     public const string BACK_KEY = "menu.back";
@@ -27,9 +30,10 @@ public class SettingsBoard : Behaviour, IKeyHandler
     public const int VSYNC = 4;
     public const int MOTION = 5;
     public const int FOCUS = 6;
+    public const int KEYS = 7;
 
     public static readonly string[] ROW_KEYS =
-        ["settings.music", "settings.effects", "settings.language", "settings.window", "settings.vsync", "settings.motion", "settings.focus"];
+        ["settings.music", "settings.effects", "settings.language", "settings.window", "settings.vsync", "settings.motion", "settings.focus", "settings.keys"];
 
     /// <summary>The languages offered, each named in itself.</summary>
     public static readonly (string locale, string name)[] LANGUAGES = [("en", "English"), ("zh_cn", "简体中文")];
@@ -77,7 +81,8 @@ public class SettingsBoard : Behaviour, IKeyHandler
 
     public void OnKeyDown(Key key)
     {
-        if (Node.IsDestroyed)
+        // the key bindings over this board take every key, Escape included
+        if (Node.IsDestroyed || KeyBindingsBoard.Find(Engine) != null)
         {
             return;
         }
@@ -148,6 +153,9 @@ public class SettingsBoard : Behaviour, IKeyHandler
                 settings.pauseOnFocusLoss = !settings.pauseOnFocusLoss;
                 SettingsApply.PauseOnFocusLoss(Engine);
                 break;
+            case KEYS:
+                KeyBindingsBoard.Open(Engine);
+                break;
         }
         Refresh();
     }
@@ -182,6 +190,7 @@ public class SettingsBoard : Behaviour, IKeyHandler
         VSYNC => OnOff(settings.vsync),
         MOTION => OnOff(settings.reducedMotion),
         FOCUS => OnOff(settings.pauseOnFocusLoss),
+        KEYS => Message("settings.change"),
         _ => "",
     };
 
