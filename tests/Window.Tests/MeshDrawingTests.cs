@@ -8,9 +8,22 @@ using PColor = Ardelle.Platform.Color;
 
 namespace Ardelle.Window.Tests;
 
+/// <summary>One window for the whole class: a second window in one process has crashed the GL driver.</summary>
+public sealed class MeshDrawingWindow : IDisposable
+{
+    public MeshDrawingWindow()
+    {
+        Assert.True(!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "run under xvfb-run -a");
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(200, 200, "mesh drawing");
+    }
+
+    public void Dispose() => Raylib.CloseWindow();
+}
+
 /// <summary>Draws meshes through the raylib context in a window of this process and reads the frame back.</summary>
 [Collection(InProcessWindow.Name)]
-public class MeshDrawingTests
+public class MeshDrawingTests(MeshDrawingWindow window) : IClassFixture<MeshDrawingWindow>
 {
     private static readonly PColor Red = new(220, 40, 40);
     private static readonly PColor Blue = new(40, 60, 220);
@@ -24,11 +37,10 @@ public class MeshDrawingTests
         return new Mesh(p, c) { Static = isStatic };
     }
 
-    private static (List<Raylib_cs.Color[]> Shots, int Baked) Frames(Action<RaylibDrawContext> draw, int frames)
+    // each call starts a fresh drawing context (no bakes yet) in the class's window
+    private (List<Raylib_cs.Color[]> Shots, int Baked) Frames(Action<RaylibDrawContext> draw, int frames)
     {
-        Assert.True(!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "run under xvfb-run -a");
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(200, 200, "mesh drawing");
+        Assert.NotNull(window);
         var engine = new Engine();
         var fonts = new FontLibrary(engine.Log);
         var context = new RaylibDrawContext(engine, fonts);
@@ -60,7 +72,6 @@ public class MeshDrawingTests
         {
             context.Dispose();
             fonts.Dispose();
-            Raylib.CloseWindow();
         }
         return (shots, baked);
     }
