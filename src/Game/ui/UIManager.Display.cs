@@ -66,7 +66,7 @@ public partial class UIManager
         {
             return;
         }
-        leftTimeText.Text = LeftTimeText(leftSeconds);
+        leftTimeText.Text = LeftTimeText(leftSeconds, LeftTimeCaption());
     }
 
     private SceneNode MakeCoin(int amount)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ardelle.Game.Tests.ChapterPlay;
 using Ardelle.Platform.Scene;
+using com.quorvane.ardelle.view;
 using com.quorvane.ardelle.conf;
 using com.quorvane.ardelle.hang;
 using com.quorvane.ardelle.hang.chapter;
@@ -255,7 +256,7 @@ public class ChapterCatalogueTests
         Assert.Equal(5, tips.Count);
         for (var i = 0; i < tips.Count; i++)
         {
-            Assert.Equal(DbUtil.localizeConfigDao.LoadMessage("bottle.tip." + (i + 1)), tips[i].message.Text);
+            Assert.Equal(ControlText.Fill(DbUtil.localizeConfigDao.LoadMessage("bottle.tip." + (i + 1))!), tips[i].message.Text);
             Assert.True(Vector3.Distance(tips[i].Node.Parent!.Position, tips[i].Node.Position) < 1e-4f);
         }
         var wizard = chapter.wizardTransform.Children.Single().GetBehaviour<Wizard>()!;
