@@ -39,6 +39,47 @@ public partial class UIManager
 
     private TimedRoutine? messageRoutine;
 
+    // the timer's label for each whole second and colour, made when the chapter starts so counting down makes no garbage
+    private readonly Dictionary<(int Whole, bool Red), string> leftTimeTexts = [];
+
+    private string? leftTimeTextsCaption;
+
+    private void _prepareLeftTimeTexts(float limitSeconds)
+    {
+        leftTimeTexts.Clear();
+        var caption = LeftTimeCaption();
+        leftTimeTextsCaption = caption;
+        for (var whole = 0; whole <= (int)limitSeconds; whole++)
+        {
+            if (whole >= CHANGE_COLOR_SECONDS)
+            {
+                leftTimeTexts[(whole, false)] = LeftTimeText(whole + 0.5f, caption);
+            }
+            if (whole <= CHANGE_COLOR_SECONDS)
+            {
+                leftTimeTexts[(whole, true)] = LeftTimeText(whole, caption);
+            }
+        }
+    }
+
+    private string _leftTimeText(float seconds)
+    {
+        var caption = LeftTimeCaption();
+        if (!ReferenceEquals(caption, leftTimeTextsCaption))
+        {
+            // another language: the texts made so far carry the old caption
+            leftTimeTexts.Clear();
+            leftTimeTextsCaption = caption;
+        }
+        var key = ((int)seconds, seconds <= CHANGE_COLOR_SECONDS);
+        if (!leftTimeTexts.TryGetValue(key, out var text))
+        {
+            text = LeftTimeText(seconds, caption);
+            leftTimeTexts[key] = text;
+        }
+        return text;
+    }
+
     private void _refreshBulletSprite()
     {
         bulletAmountText.Text = string.Format(CultureInfo.InvariantCulture, WEPON_AMOUNT_PATTERN, chapter.LeftBullet, chapter.GetConfig().bulletAmount);
@@ -66,7 +107,7 @@ public partial class UIManager
         {
             return;
         }
-        leftTimeText.Text = LeftTimeText(leftSeconds, LeftTimeCaption());
+        leftTimeText.Text = _leftTimeText(leftSeconds);
     }
 
     private SceneNode MakeCoin(int amount)

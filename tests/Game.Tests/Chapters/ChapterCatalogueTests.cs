@@ -1,7 +1,6 @@
 using System.Numerics;
 using Ardelle.Game.Tests.ChapterPlay;
 using Ardelle.Platform.Scene;
-using com.quorvane.ardelle.view;
 using com.quorvane.ardelle.conf;
 using com.quorvane.ardelle.hang;
 using com.quorvane.ardelle.hang.chapter;
@@ -9,6 +8,7 @@ using com.quorvane.ardelle.manager;
 using com.quorvane.ardelle.model;
 using com.quorvane.ardelle.state.bird;
 using com.quorvane.ardelle.util;
+using com.quorvane.ardelle.view;
 
 namespace Ardelle.Game.Tests.Chapters;
 

@@ -1,17 +1,17 @@
 using System.Numerics;
 using Ardelle.Platform.Graphics;
+using Ardelle.Platform.Input;
 using Ardelle.Platform.Physics;
 using Ardelle.Platform.Scene;
 using Ardelle.Platform.UI;
 using com.quorvane.ardelle.conf;
+using com.quorvane.ardelle.data;
 using com.quorvane.ardelle.hang;
 using com.quorvane.ardelle.manager;
 using com.quorvane.ardelle.model;
 using com.quorvane.ardelle.state.character;
 using com.quorvane.ardelle.util;
 using com.quorvane.ardelle.view;
-using Ardelle.Platform.Input;
-using com.quorvane.ardelle.data;
 using static Ardelle.Game.Tests.Creatures.BirdWorld;
 
 namespace Ardelle.Game.Tests.Creatures;

@@ -148,10 +148,10 @@ public sealed class KeyboardFocus
         candidates.OrderByDescending(c => MathF.Round(Center(c).Y / 8f)).ThenBy(c => Center(c).X).First();
 
     /// <summary>
-    /// The control that way whose centre is nearest, sideways distance counting double: first within 60
-    /// degrees of the way asked, else anywhere on that side.
+    /// The control that way whose centre is nearest, sideways distance counting double: first within 70
+    /// degrees or so of the way asked, else anywhere on that side.
     /// </summary>
-    private Behaviour? Nearest(Behaviour from, Vector2 direction) => Nearest(from, direction, 2f) ?? Nearest(from, direction, float.MaxValue);
+    private Behaviour? Nearest(Behaviour from, Vector2 direction) => Nearest(from, direction, 3f) ?? Nearest(from, direction, float.MaxValue);
 
     private Behaviour? Nearest(Behaviour from, Vector2 direction, float maxSideways)
     {
@@ -203,9 +203,9 @@ public sealed class KeyboardFocus
         }
         ring!.SetActive(true);
         var canvas = ring.GetBehaviour<UiCanvas>()!;
-        var corners = target.Node.GetBehaviour<UiRect>()!.ScreenCorners();
-        var min = canvas.ScreenToCanvas(Vector2.Min(Vector2.Min(corners[0], corners[1]), Vector2.Min(corners[2], corners[3]))) - new Vector2(RING_PAD);
-        var max = canvas.ScreenToCanvas(Vector2.Max(Vector2.Max(corners[0], corners[1]), Vector2.Max(corners[2], corners[3]))) + new Vector2(RING_PAD);
+        var bounds = target.Node.GetBehaviour<UiRect>()!.ScreenBounds();
+        var min = canvas.ScreenToCanvas(bounds.Min) - new Vector2(RING_PAD);
+        var max = canvas.ScreenToCanvas(bounds.Max) + new Vector2(RING_PAD);
         var size = max - min;
         Place(bars[0], new Vector2((min.X + max.X) / 2f, max.Y), new Vector2(size.X + RING_WIDTH, RING_WIDTH));
         Place(bars[1], new Vector2((min.X + max.X) / 2f, min.Y), new Vector2(size.X + RING_WIDTH, RING_WIDTH));
