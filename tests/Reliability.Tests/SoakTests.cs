@@ -25,6 +25,8 @@ public class SoakTests(ITestOutputHelper output)
     // game seconds the way home may take: a chapter shows its quit button after 30 s at the latest
     private const float HomeBudget = 45f;
 
+    private static readonly Key[] GuideKeys = [Key.D, Key.J, Key.Enter];
+
     [Fact]
     public void TheMonkeyNeverBreaksTheGameAndAlwaysFindsItsWayHome()
     {
@@ -149,7 +151,7 @@ public class SoakTests(ITestOutputHelper output)
             }
         }
 
-        /// <summary>Escape, the pause board's leave button and the chapter's quit button once it shows, until the home view is on top with no dialog.</summary>
+        /// <summary>Escape, the pause board's leave button, the chapter's quit button once it shows and a walk through a tutorial step, until the home view is on top with no dialog.</summary>
         private void GoHome()
         {
             homeTime += engine.Time.DeltaTime;
@@ -174,6 +176,16 @@ public class SoakTests(ITestOutputHelper output)
                 steps.Clear();
                 Input.SetPointer(p, true);
                 steps.Enqueue(() => Input.SetPointer(p, false));
+            }
+            // a tutorial step in a chapter holds the keys and the quit button until it is done: walk, fire and
+            // go on by the keys, as its texts ask
+            else if (homeFrame % 20 == 13 && GuideView.AnyShowing(engine))
+            {
+                var key = GuideKeys[homeFrame / 20 % GuideKeys.Length];
+                Input.SetKey(key, true);
+                steps.Clear();
+                steps.Enqueue(() => { });
+                steps.Enqueue(() => Input.SetKey(key, false));
             }
             else if (homeFrame % 20 == 0)
             {
