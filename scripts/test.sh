@@ -7,7 +7,7 @@ export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 DOTNET_SKIP_FIRST_TIME_EXPE
 export ALSA_CONFIG_PATH="${ALSA_CONFIG_PATH:-$PWD/scripts/alsa-null.conf}"
 
 # What the windowed runs need beyond the .NET SDK: installed here when we may (root or sudo), named otherwise.
-APT_PACKAGES=(xvfb xauth fonts-dejavu-core fonts-droid-fallback fonts-wqy-microhei)
+APT_PACKAGES=(xvfb xauth xdotool x11-utils fonts-dejavu-core fonts-droid-fallback fonts-wqy-microhei)
 missing_packages() {
   local p
   for p in "${APT_PACKAGES[@]}"; do
@@ -19,8 +19,8 @@ missing_packages() {
 ensure_packages() {
   if ! command -v dpkg-query >/dev/null 2>&1; then
     # not a Debian-like system: only the tools themselves can be checked
-    command -v xvfb-run >/dev/null 2>&1 && command -v xauth >/dev/null 2>&1 && return 0
-    echo "test.sh: the windowed tests need xvfb-run and xauth (and the DejaVu, Droid Sans Fallback and WenQuanYi Micro Hei fonts); install them with your package manager" >&2
+    command -v xvfb-run >/dev/null 2>&1 && command -v xauth >/dev/null 2>&1 && command -v xdotool >/dev/null 2>&1 && command -v xprop >/dev/null 2>&1 && return 0
+    echo "test.sh: the windowed tests need xvfb-run, xauth, xdotool and xprop (and the DejaVu, Droid Sans Fallback and WenQuanYi Micro Hei fonts); install them with your package manager" >&2
     return 1
   fi
   local missing

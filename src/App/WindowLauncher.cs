@@ -21,6 +21,7 @@ public static class WindowLauncher
             Width = size.Item1,
             Height = size.Item2,
             Position = options.Frames is null ? placement.windowPosition : null,
+            ScaleToScreen = options.WindowSize is null && left is null && options.Frames is null,
             Antialias = Antialias(engine),
             Frames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,

@@ -32,6 +32,12 @@ public static class RaylibHost
         }
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        if (OperatingSystem.IsMacOS())
+        {
+            // elsewhere the window is in real pixels already, and raylib's DPI scaling loses track of the
+            // framebuffer once the window is resized (the mouse lands at half the distance)
+            flags |= ConfigFlags.HighDpiWindow;
+        }
         if (options.Antialias)
         {
             flags |= ConfigFlags.Msaa4xHint;
@@ -189,8 +195,9 @@ public static class RaylibHost
 
     private static void UpdateScreen(Engine engine)
     {
-        engine.Screen.Width = Math.Max(1, RL.GetScreenWidth());
-        engine.Screen.Height = Math.Max(1, RL.GetScreenHeight());
+        // the game draws and points in framebuffer pixels, so a high-DPI screen gets its native resolution
+        engine.Screen.Width = Math.Max(1, RL.GetRenderWidth());
+        engine.Screen.Height = Math.Max(1, RL.GetRenderHeight());
     }
 
     private static void FeedInput(Engine engine, bool playerClock)
@@ -219,7 +226,8 @@ public static class RaylibHost
         {
             input.SetKey(key, RL.IsKeyDown(rk) && !(alt && key == Key.Enter));
         }
-        var mouse = RL.GetMousePosition();
+        // raylib answers in logical window pixels
+        var mouse = RL.GetMousePosition() * RaylibDrawContext.PixelScale;
         if (MouseButtonEvents.Installed)
         {
             // every press and release since the last frame, even both of a click between two frames
@@ -272,10 +280,12 @@ public static class RaylibHost
     }
 
     /// <summary>Reads the finished frame back (after flushing raylib's batch) and writes it as PNG.</summary>
-    private static void Save(string path, ILogSink log)
+    private static unsafe void Save(string path, ILogSink log)
     {
         Rlgl.DrawRenderBatchActive();
-        var image = RL.LoadImageFromScreen();
+        // the framebuffer as it is: raylib's own read-back multiplies by the screen's density once more
+        var (w, h) = (RL.GetRenderWidth(), RL.GetRenderHeight());
+        var image = new Image { Data = Rlgl.ReadScreenPixels(w, h), Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         try
         {
             var full = Path.GetFullPath(path);

@@ -9,6 +9,12 @@ public sealed record RaylibHostOptions
 
     public int Height { get; init; } = ScreenInfo.ReferenceHeight;
 
+    /// <summary>
+    /// The size is the reference size, not one the player chose: on a dense screen the window opens that
+    /// many times bigger, so the game looks as big as on an ordinary one, drawn at every pixel.
+    /// </summary>
+    public bool ScaleToScreen { get; init; }
+
     /// <summary>The window's top-left corner on the desktop, kept only where it lies on a monitor; null lets the system place it.</summary>
     public (int X, int Y)? Position { get; init; }
 

@@ -13,11 +13,21 @@ internal static class WindowPlacing
     public static void Place(RaylibHostOptions options, ILogSink log)
     {
         RL.SetWindowMinSize(MinWidth, MinHeight);
+        var (width, height) = (options.Width, options.Height);
+        var dpi = RL.GetWindowScaleDPI();
+        if (options.ScaleToScreen && dpi.X > 1.01f && !OperatingSystem.IsMacOS())
+        {
+            (width, height) = ((int)MathF.Round(width * dpi.X), (int)MathF.Round(height * dpi.Y));
+        }
         var monitor = RL.GetCurrentMonitor();
         var (mw, mh) = (RL.GetMonitorWidth(monitor), RL.GetMonitorHeight(monitor));
-        if (mw > 0 && mh > 0 && (options.Width > mw || options.Height > mh))
+        if (mw > 0 && mh > 0)
         {
-            RL.SetWindowSize(Math.Clamp(options.Width, MinWidth, Math.Max(MinWidth, mw)), Math.Clamp(options.Height, MinHeight, Math.Max(MinHeight, mh)));
+            (width, height) = (Math.Clamp(width, MinWidth, Math.Max(MinWidth, mw)), Math.Clamp(height, MinHeight, Math.Max(MinHeight, mh)));
+        }
+        if ((width, height) != (RL.GetScreenWidth(), RL.GetScreenHeight()))
+        {
+            RL.SetWindowSize(width, height);
         }
         if (options.Position is { } at && OnAMonitor(at.X + 40, at.Y + 10))
         {
@@ -25,6 +35,10 @@ internal static class WindowPlacing
         }
         var p = RL.GetWindowPosition();
         log.Info($"window: {RL.GetScreenWidth()}x{RL.GetScreenHeight()} at {(int)p.X},{(int)p.Y}");
+        if (dpi.X > 1.01f)
+        {
+            log.Info($"window: a screen of {dpi.X:0.##}x density");
+        }
     }
 
     private const int MinWidth = 320;

@@ -41,9 +41,13 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
         shaders = new ShaderCache(textures, engine.Log);
     }
 
-    public int Width => RL.GetScreenWidth();
+    // the framebuffer's own pixels: on a high-DPI screen more than the window's logical size
+    public int Width => RL.GetRenderWidth();
 
-    public int Height => RL.GetScreenHeight();
+    public int Height => RL.GetRenderHeight();
+
+    /// <summary>Framebuffer pixels per logical window pixel (1 but on a high-DPI screen).</summary>
+    public static float PixelScale => RL.GetScreenWidth() > 0 ? (float)RL.GetRenderWidth() / RL.GetScreenWidth() : 1f;
 
     public FontLibrary Fonts => fonts;
 
@@ -58,6 +62,8 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
         materials.Clear();
         // nothing is clipped or shaded yet: the moment to render last frame's new meshes into textures
         bakes.BeginFrame();
+        // raylib scales the frame by the screen's DPI (again after a bake); we draw in framebuffer pixels
+        Rlgl.LoadIdentity();
     }
 
     /// <summary>Called before the frame is shown: closes what a drawable left open.</summary>
@@ -214,7 +220,10 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
             RL.EndScissorMode();
             return;
         }
-        var r = clips.Peek();
+        // raylib multiplies the rectangle by the DPI scale: hand it logical pixels
+        var k = PixelScale;
+        var c = clips.Peek();
+        var r = new Rect(c.X / k, c.Y / k, c.Width / k, c.Height / k);
         var x = (int)MathF.Floor(r.X);
         var y = (int)MathF.Floor(r.Y);
         var w = Math.Max(0, (int)MathF.Ceiling(r.XMax) - x);
