@@ -371,7 +371,11 @@ public sealed class Engine
         }
 
         FlushDestroys();
-        Scenes.ApplyPendingSwitch();
+        if (Scenes.ApplyPendingSwitch())
+        {
+            // the new scene is drawn at the end of this frame: it starts first, so its first picture is whole
+            RunPendingStarts();
+        }
         InFrame = false;
         Time.FrameCount++;
         FrameEnded?.Invoke(this);

@@ -1,12 +1,17 @@
 using System.Numerics;
+using Ardelle.Platform.Graphics;
 using Ardelle.Platform.Physics;
 using Ardelle.Platform.Scene;
 using Ardelle.Platform.UI;
+using com.quorvane.ardelle.manager;
 using com.quorvane.ardelle.util;
 
 namespace com.quorvane.ardelle.hang;
 
-/// <summary>A hint bottle of the tutorial: walking up to it or tapping it shows its hint bubble, and the bottle glows green while it does.</summary>
+/// <summary>
+/// A hint bottle of the tutorial: walking up to it or tapping it shows its hint bubble, and the bottle glows
+/// green while it does. One bubble shows at a time, and it keeps off the hero, aiming or not.
+/// </summary>
 public class BottleTip : Behaviour
 {
     public const string TIP_KEY_PREFIX = "bottle.tip.";
@@ -28,9 +33,57 @@ public class BottleTip : Behaviour
         Node.LocalPosition = Vector3.Zero;
     }
 
+    private Vector2? restPosition;
+
     public override void Start()
     {
         _hideTip();
+    }
+
+    // after the camera and the bottle's own anchor have moved this frame
+    public override void LateUpdate(float dt)
+    {
+        if (tip.ActiveSelf)
+        {
+            PlaceTip();
+        }
+    }
+
+    /// <summary>Puts the bubble over its bottle, moved off the hero where he is in the way.</summary>
+    public void PlaceTip()
+    {
+        if (tip.GetBehaviour<UiRect>() is not { } rect || Camera2D.Main(Engine) is not { } camera)
+        {
+            return;
+        }
+        bottleImage.Node.GetBehaviour<UiWorldAnchor>()?.Place();
+        restPosition ??= rect.AnchoredPosition;
+        rect.AnchoredPosition = restPosition.Value;
+        if (HeroWindow(camera) is not { } hero)
+        {
+            return;
+        }
+        var bubble = Rect.Enclosing(rect.ScreenCorners());
+        var shift = HintPlacement.Shift(bubble, hero, new Vector2(Engine.Screen.Width, Engine.Screen.Height));
+        var scale = rect.LocalToScreen.M11 == 0 ? 1f : rect.LocalToScreen.M11;
+        rect.AnchoredPosition = restPosition.Value + (shift / scale);
+    }
+
+    /// <summary>The hero as drawn (the raised gun included), in window pixels with y up.</summary>
+    private Rect? HeroWindow(Camera2D camera)
+    {
+        var hero = GameManager.instance?.character?.skeletonAnimation;
+        if (hero == null || !hero.IsVisible)
+        {
+            return null;
+        }
+        var world = hero.WorldBounds;
+        Span<Vector2> corners =
+        [
+            UiCanvas.WindowToScreen(Engine, camera.WorldToScreen(world.Min)),
+            UiCanvas.WindowToScreen(Engine, camera.WorldToScreen(world.Max)),
+        ];
+        return Rect.Enclosing(corners);
     }
 
     public override void OnTriggerBegin(Contact contact)
@@ -65,7 +118,15 @@ public class BottleTip : Behaviour
 
     private void _showTip()
     {
+        foreach (var other in Engine.FindBehaviours<BottleTip>())
+        {
+            if (other != this && other.tip.ActiveSelf)
+            {
+                other._hideTip();
+            }
+        }
         tip.SetActive(true);
+        PlaceTip();
         bottleImage.Sprite = greenBottle;
     }
 

@@ -2,6 +2,7 @@ using Ardelle.Platform;
 using Ardelle.Platform.Input;
 using Ardelle.Platform.Scene;
 using Ardelle.Platform.UI;
+using Ardelle.Platform.UI.Events;
 using com.quorvane.ardelle.data;
 using com.quorvane.ardelle.manager;
 using com.quorvane.ardelle.util;
@@ -9,8 +10,11 @@ using com.quorvane.ardelle.util;
 namespace com.quorvane.ardelle.view;
 
 /// <summary>The pause board's card: its buttons by mouse or by Up, Down and Enter, and the legend of the keys as bound.</summary>
-public class PauseBoardView : Behaviour
+public class PauseBoardView : Behaviour, IKeyNavigationOwner
 {
+    /// <summary>The board lights its own buttons.</summary>
+    public bool OwnsKey(Key key) => true;
+
     public const string TITLE_KEY = "pause.title";
     public const string LEGEND_KEY = "pause.legend";
     public static readonly string[] BUTTON_KEYS = ["pause.resume", "pause.restart", "pause.leave", "pause.settings"];

@@ -88,6 +88,8 @@ public partial class UIManager : WalletView
         leftSeconds = chapter.GetConfig().limitMinutes * 60;
         _refreshBombSprite();
         _refreshBulletSprite();
+        // the chapter's first picture shows the whole time, not an empty panel
+        ShowLeftTime();
     }
 
     /// <summary>Flies a coin worth the amount from a world position to the gold counter.</summary>
@@ -159,6 +161,8 @@ public partial class UIManager : WalletView
     {
         _refreshBombSprite();
         _refreshBulletSprite();
+        // the chapter's first picture shows the whole time, not an empty panel
+        ShowLeftTime();
     }
 
     private IEnumerator _goldFly(Vector2 start, Vector2 end, int amount)

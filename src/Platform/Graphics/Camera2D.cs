@@ -17,6 +17,12 @@ public sealed class Camera2D : Behaviour
 
     public float orthographicSize = 5f;
 
+    /// <summary>
+    /// Orthographic only: the least width in units the view shows; a window narrower than that shows more
+    /// height instead, so a level laid out for a wide window keeps its sides in view. 0 leaves the width free.
+    /// </summary>
+    public float minWidth;
+
     public bool usePerspective;
 
     /// <summary>Vertical field of view in degrees, for the perspective mode.</summary>
@@ -49,7 +55,12 @@ public sealed class Camera2D : Behaviour
         var h = Engine.Screen.Height;
         if (!usePerspective)
         {
-            return orthographicSize <= 0f ? 0f : h / (2f * orthographicSize);
+            if (orthographicSize <= 0f)
+            {
+                return 0f;
+            }
+            var s = h / (2f * orthographicSize);
+            return minWidth > 0f ? MathF.Min(s, Engine.Screen.Width / minWidth) : s;
         }
         var d = z - Position.Z;
         if (d < NearClip)

@@ -69,6 +69,19 @@ public sealed class InputState
         }
     }
 
+    /// <summary>
+    /// A press and release in the next frame that leaves the held keys alone: a menu step from a pad, which
+    /// the host's own key state must not undo.
+    /// </summary>
+    public void TapKey(Key key)
+    {
+        pendingPressed.Add(key);
+        pendingReleased.Add(key);
+    }
+
+    /// <summary>Takes a press off this frame: whoever asks after it was used sees no press.</summary>
+    public void Consume(Key key) => pressed.Remove(key);
+
     public void SetPointer(Vector2 position, bool down)
     {
         PointerPosition = position;

@@ -48,11 +48,12 @@ public sealed class SceneManager
         ApplyPendingSwitch();
     }
 
-    internal void ApplyPendingSwitch()
+    /// <summary>Makes the scene asked for, if any; true when one was made.</summary>
+    internal bool ApplyPendingSwitch()
     {
         if (pending is null)
         {
-            return;
+            return false;
         }
         var name = pending;
         pending = null;
@@ -74,8 +75,9 @@ public sealed class SceneManager
         {
             // a broken scene must not take the whole game down; what was made of it stays
             engine.ReportFault($"scene \"{name}\" could not be made: {e.Message}");
-            return;
+            return true;
         }
         SceneLoaded?.Invoke(name);
+        return true;
     }
 }

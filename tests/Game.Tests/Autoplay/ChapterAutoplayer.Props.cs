@@ -41,6 +41,11 @@ public sealed partial class ChapterAutoplayer
     /// <summary>Walking on the keys into something in the way: hop onto it. Never true, so the walk goes on.</summary>
     private bool BlockedOnKeys(int sign)
     {
+        if (!Hunter.Node.ActiveInHierarchy)
+        {
+            keyTrail.Clear();
+            return false;
+        }
         keyTrail.Enqueue(Feet.X);
         if (keyTrail.Count > 10)
         {
@@ -92,7 +97,7 @@ public sealed partial class ChapterAutoplayer
         foreach (var shape in Blockers())
         {
             var b = shape.Bounds;
-            if (b.XMax > lo && b.X < hi)
+            if (b.XMax > lo && b.X < hi && !PassedThrough(b, from, to))
             {
                 return b;
             }
@@ -205,15 +210,22 @@ public sealed partial class ChapterAutoplayer
     /// <summary>Walks to x; a gap on the way is jumped with a run-up, once no rock is about to come down into it.</summary>
     private void WalkTo(float x)
     {
-        for (var tries = 0; tries < 6 && !Finished; tries++)
+        for (var tries = 0; tries < 8 && !Finished; tries++)
         {
             var from = Feet.X;
-            if (NextGap(from, x) is not { } gap)
-            {
-                WalkStraight(x);
-                return;
-            }
             var sign = MathF.Sign(x - from);
+            var passage = NextPassage(from, x);
+            if (NextGap(from, passage?.Mouth ?? x) is not { } gap)
+            {
+                if (passage is not { } p)
+                {
+                    WalkStraight(x);
+                    return;
+                }
+                EnterPassage(p, sign);
+                WalkStraight(p.Mouth + (sign * 0.5f));
+                continue;
+            }
             var near = sign > 0 ? gap.From : gap.To;
             WalkStraight(near - (sign * 0.9f));
             JumpGap(gap, sign);
@@ -270,7 +282,7 @@ public sealed partial class ChapterAutoplayer
                 merged.Add(s);
             }
         }
-        return merged;
+        return WithoutSpikes(merged);
     }
 
     /// <summary>Ground under both feet there, and no rock falling on that spot.</summary>

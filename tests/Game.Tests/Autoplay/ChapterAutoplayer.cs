@@ -128,6 +128,10 @@ public sealed partial class ChapterAutoplayer(TestDriver driver)
                 Step(15);
             }
         }
+        if (Finished)
+        {
+            Note($"the end: the hunter at {Fmt(Feet)}, {Hunter.stateMachine?.CurrentState()?.GetType().Name ?? "gone"}");
+        }
         return Finished;
     }
 
@@ -432,7 +436,7 @@ public sealed partial class ChapterAutoplayer(TestDriver driver)
     {
         var box = new Rect(x - (HUNTER_WIDTH / 2), groundY, HUNTER_WIDTH, HUNTER_HEIGHT);
         // no room under a low deck
-        return !obstacles.Any(r => r.Overlaps(box.Inflate(0.05f))) && OutOfHearing(box) && FirmFooting(x) && !InChomperReach(box);
+        return !obstacles.Any(r => r.Overlaps(box.Inflate(0.05f))) && OutOfHearing(box) && FirmFooting(x) && !InChomperReach(box) && !AtAMouth(x);
     }
 
     private bool OutOfHearing(Rect box)
@@ -455,6 +459,10 @@ public sealed partial class ChapterAutoplayer(TestDriver driver)
         for (var i = 1; i < n; i++)
         {
             var x = from + ((to - from) * i / n);
+            if (Hidden(x, from, to))
+            {
+                continue;
+            }
             // hopping over a deck lifts the hunter by a jump's height
             var box = new Rect(x - (HUNTER_WIDTH / 2), groundY, HUNTER_WIDTH, HUNTER_HEIGHT + (UnderDeck(x) ? 2.4f : 0f));
             if (!OutOfHearing(box))
@@ -506,6 +514,12 @@ public sealed partial class ChapterAutoplayer(TestDriver driver)
             if ((x - Feet.X) * sign <= 0.03f || Finished)
             {
                 return true;
+            }
+            if (!Hunter.Node.ActiveInHierarchy)
+            {
+                // inside a passage
+                trail.Clear();
+                return false;
             }
             // something in the way: hop onto it, and again in the air if need be
             trail.Enqueue(Feet.X);

@@ -42,6 +42,22 @@ public class HudTests
         Assert.Contains("<color=#ff0000ff>00:09</color>", label.Text, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void The_first_picture_of_a_chapter_shows_the_full_time_and_the_ammunition()
+    {
+        using var scene = new ChapterScene(limitMinutes: 2, bullets: 10, bombs: 2, load: false);
+        CacheUtil.Put(CacheUtil.KEY_CHAPTER_ID, ChapterScene.TEST_CHAPTER_ID);
+
+        // asked for during a frame, as the stage map does: the scene is made at that frame's end and drawn
+        scene.Engine.Scenes.Load(GameConstant.Scene.Chapter);
+        scene.Driver.Frames(1);
+
+        Assert.Equal(GameConstant.Scene.Chapter, scene.Engine.Scenes.ActiveSceneName);
+        Assert.Equal("Left Time :\n02:00", scene.Engine.Find("Canvas/time/text")!.GetBehaviour<UiText>()!.PlainText);
+        Assert.Equal("<b><size=30>10</size>/10</b>", scene.Hud.bulletAmountText.Text);
+        Assert.Equal("<b><size=30>2</size>/2</b>", scene.Hud.bombAmountText.Text);
+    }
+
     [Theory]
     [InlineData(3, 3)]
     [InlineData(0, 0)]

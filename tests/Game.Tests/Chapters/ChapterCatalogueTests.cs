@@ -41,6 +41,7 @@ public class ChapterCatalogueTests
         { 8, "RC?CLLL??" },
         { 9, "???????" },
         { 11, "?????????" },
+        { 16, "RR??RCCRC?" },
     };
 
     [Theory]
@@ -192,6 +193,24 @@ public class ChapterCatalogueTests
         {
             EventManager.Trigger(GameConstant.Event.OBSTACLE_DESTROY);
             Assert.All(birds, b => Assert.Same(chapter.escapeTranforms, b.idlingTransforms));
+        }
+    }
+
+    [Theory]
+    [InlineData(16)]
+    public void On_the_long_late_levels_the_perch_sizes_its_bird_and_a_small_bird_flies_slower(long chapterId)
+    {
+        using var scene = Started(chapterId);
+        var chapter = scene.Game.chapterManager.CurrentChapter();
+
+        var birds = BirdsOn(chapter);
+
+        Assert.Contains(chapter.birdTransforms, a => a.LocalScale.X < 1);
+        Assert.Contains(chapter.birdTransforms, a => a.LocalScale.X > 1);
+        for (var i = 0; i < birds.Count; i++)
+        {
+            Assert.Equal(Vector3.One, birds[i].Node.LocalScale);
+            Assert.Equal(GameConfig.BIRD_FLY_SPEED * chapter.birdTransforms[i].LocalScale.X, birds[i].speed, 4);
         }
     }
 

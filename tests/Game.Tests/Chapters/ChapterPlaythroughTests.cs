@@ -23,6 +23,7 @@ public class ChapterPlaythroughTests(ITestOutputHelper output)
     [InlineData(10)]
     [InlineData(11)]
     [InlineData(13)]
+    [InlineData(16)]
     public void The_autoplayer_clears_the_chapter_in_time_and_the_first_clear_pays_the_whole_allowance(long chapterId)
     {
         using var scene = new ChapterScene(load: false);

@@ -33,11 +33,28 @@ public class HudSafeAreaTests(ITestOutputHelper output)
         return (HudSafeArea.Measure(scene.Hud.Node, camera), camera.Node.GetBehaviour<Fllow>()!);
     }
 
+    /// <summary>Every chapter at 16:9 and at 4:3, where the view keeps 16:9's width and shows more height.</summary>
+    public static TheoryData<string, int, int> ChapterTemplatesAtSizes()
+    {
+        var data = new TheoryData<string, int, int>();
+        foreach (var name in ChapterTemplates())
+        {
+            foreach (var (w, h) in new[] { (1280, 720), (1024, 768), (800, 600) })
+            {
+                data.Add(name, w, h);
+            }
+        }
+        return data;
+    }
+
     [Theory]
-    [MemberData(nameof(ChapterTemplates))]
-    public void Every_chapter_keeps_its_perches_start_and_hazards_clear_of_the_HUD(string name)
+    [MemberData(nameof(ChapterTemplatesAtSizes))]
+    public void Every_chapter_keeps_its_perches_start_and_hazards_clear_of_the_HUD(string name, int width, int height)
     {
         using var scene = new ChapterScene();
+        scene.Engine.Screen.Width = width;
+        scene.Engine.Screen.Height = height;
+        scene.Driver.Frames(1);
         var (area, follow) = Hud(scene);
         var chapter = scene.Engine.Templates.Instantiate(PrefabManager.CHAPTER + "/" + name).GetBehaviour<Chapter>();
         Assert.NotNull(chapter);

@@ -45,6 +45,11 @@ public sealed class WholeWayRoundTests(ITestOutputHelper output) : IDisposable
     {
         if (engine != null)
         {
+            // xunit may dispose on another flow than the test ran on: the views' tear-down needs the context
+            if (GameContext.Of(engine) is { IsDisposed: false } context)
+            {
+                context.MakeCurrent();
+            }
             engine.Shutdown();
             GameContext.Of(engine)?.Dispose();
         }

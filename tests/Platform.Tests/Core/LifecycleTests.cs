@@ -47,6 +47,22 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void ASceneLoadedDuringAFrameStartsBeforeThatFrameIsDrawn()
+    {
+        engine.Scenes.Register("Next", e => e.CreateNode("n").AddBehaviour(new Probe { Log = log, label = "n" }));
+        var a = Attach("a", "a");
+        a.OnUpdate = self => self.Engine.Scenes.Load("Next");
+        var drawn = new List<string>();
+        engine.FrameEnded += _ => drawn.Add(string.Join(",", log));
+
+        new TestDriver(engine).Frames(2);
+
+        // the frame that made the scene ends with it started; its first update comes the next frame
+        Assert.Equal("a.Awake,a.OnEnable,a.Start,a.Update,a.OnDisable,a.OnDestroy,n.Awake,n.OnEnable,n.Start", drawn[0]);
+        Assert.EndsWith("n.Start,n.Update", drawn[1]);
+    }
+
+    [Fact]
     public void DestroyedMidFrameGetsNoFurtherCallsAndChildrenGoFirst()
     {
         var parent = Attach("parent", "parent");

@@ -50,6 +50,24 @@ public class CameraTests
         Near(pixel, cam.WorldToScreen(cam.ScreenToWorld(pixel)), 1e-2f);
     }
 
+    [Theory]
+    // as wide as 16:9 or wider: ten units of height; narrower: the width holds and the height grows
+    [InlineData(1280, 720, 17.78f, 10f)]
+    [InlineData(2560, 1080, 23.70f, 10f)]
+    [InlineData(1024, 768, 17.78f, 13.335f)]
+    [InlineData(720, 1280, 17.78f, 31.61f)]
+    public void A_least_width_shows_more_height_in_a_narrower_window(int width, int height, float viewWidth, float viewHeight)
+    {
+        engine.Screen.Width = width;
+        engine.Screen.Height = height;
+        var cam = MakeCamera(new Vector3(3, 1.5f, -10));
+        cam.minWidth = 17.78f;
+
+        Assert.Equal(viewWidth, cam.ViewRect.Width, 0.01f);
+        Assert.Equal(viewHeight, cam.ViewRect.Height, 0.01f);
+        Near(new Vector2(0, height), cam.WorldToScreen(cam.ViewRect.Min), 1e-2f);
+    }
+
     [Fact]
     public void OrthographicSizeFollowsTheFieldAndTheNodeMoves()
     {

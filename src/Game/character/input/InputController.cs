@@ -2,8 +2,10 @@ using System.Numerics;
 using Ardelle.Platform.Input;
 using Ardelle.Platform.Scene;
 using Ardelle.Platform.UI;
+using Ardelle.Platform.UI.Events;
 using com.quorvane.ardelle.conf;
 using com.quorvane.ardelle.data;
+using com.quorvane.ardelle.manager;
 using com.quorvane.ardelle.model;
 using com.quorvane.ardelle.state.character;
 using com.quorvane.ardelle.util;
@@ -15,8 +17,11 @@ namespace com.quorvane.ardelle.controller;
 /// controls' sprites. The player's bound keys walk, jump and aim (the defaults: A and D walk, Space and W
 /// jump, J aims the gun and K a bomb).
 /// </summary>
-public class InputController : Behaviour
+public class InputController : Behaviour, IKeyNavigationOwner
 {
+    /// <summary>While the chapter plays every key is the hunter's: no focus moves over the HUD.</summary>
+    public bool OwnsKey(Key key) => GameManager.instance is { } game && !game.IsStop();
+
     public Character character = null!;
 
     public UiImage? gunBtn;

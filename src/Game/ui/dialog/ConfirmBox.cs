@@ -1,10 +1,15 @@
+using Ardelle.Platform.Input;
 using Ardelle.Platform.Scene;
 using Ardelle.Platform.UI;
+using Ardelle.Platform.UI.Events;
 
 namespace com.quorvane.ardelle.view;
 
-/// <summary>A question with confirm and cancel; the action runs on confirm, and either button removes the box.</summary>
-public class ConfirmBox : Behaviour
+/// <summary>
+/// A question with confirm and cancel; the action runs on confirm, and either button removes the box. Enter
+/// confirms unless the arrows lit a button (then Enter is that button's); Escape cancels through Main.
+/// </summary>
+public class ConfirmBox : Behaviour, IKeyHandler
 {
     public UiText? message;
 
@@ -25,6 +30,14 @@ public class ConfirmBox : Behaviour
         callback = null;
         action?.Invoke();
         Node.Destroy();
+    }
+
+    public void OnKeyDown(Key key)
+    {
+        if (key == Key.Enter && !Node.IsDestroyed)
+        {
+            Confirm();
+        }
     }
 
     public void Cancel()

@@ -1,4 +1,5 @@
 using Ardelle.Platform;
+using Ardelle.Platform.Input;
 using Ardelle.Platform.Scene;
 using Ardelle.Platform.UI.Events;
 using com.quorvane.ardelle.domain;
@@ -10,8 +11,11 @@ namespace com.quorvane.ardelle.view;
 /// Base of the tutorial overlays: remembers the guide's record, stores it finished and tells the sequencer
 /// when the guide is done. The pointer guides override the delegates their mask hands on.
 /// </summary>
-public class GuideView : Behaviour
+public class GuideView : Behaviour, IKeyNavigationOwner
 {
+    /// <summary>A tutorial on screen takes the keys it teaches: no focus moves under it.</summary>
+    public bool OwnsKey(Key key) => !finished;
+
     /// <summary>Called once, after the record is stored, when the guide completes.</summary>
     public Action? finishHandler;
 

@@ -5,14 +5,19 @@ using Ardelle.Platform.UI.Events;
 namespace com.quorvane.ardelle.view;
 
 /// <summary>Desktop keys on the home view: Up and Down swipe the carousel, Enter opens the stage in front.</summary>
-public class HomeKeys : Behaviour, IKeyHandler
+public class HomeKeys : Behaviour, IKeyHandler, IKeyNavigationOwner
 {
     public HomeView? homeView;
+
+    /// <summary>Up and Down swipe the carousel; Left and Right are left to the focus over the home's buttons.</summary>
+    public bool OwnsKey(Key key) => key is Key.Up or Key.Down && Active();
+
+    private bool Active() => homeView != null && homeView.selectors.Length > 0 && Main.instance is not { HasDialog: true } && !GuideView.AnyShowing(Engine);
 
     public void OnKeyDown(Key key)
     {
         // a tutorial on top takes the keys it teaches
-        if (homeView == null || homeView.selectors.Length == 0 || Main.instance is { HasDialog: true } || GuideView.AnyShowing(Engine))
+        if (!Active() || homeView == null)
         {
             return;
         }

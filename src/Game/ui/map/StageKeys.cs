@@ -7,8 +7,11 @@ using com.quorvane.ardelle.manager;
 namespace com.quorvane.ardelle.view;
 
 /// <summary>Desktop keys on the stage map: Escape goes home, Left and Right move the reel a map at a time.</summary>
-public class StageKeys : Behaviour, IKeyHandler
+public class StageKeys : Behaviour, IKeyHandler, IKeyNavigationOwner
 {
+    /// <summary>Left and Right move the reel; Up and Down are left to the focus over the chapters on show.</summary>
+    public bool OwnsKey(Key key) => key is Key.Left or Key.Right && Main.instance is not { HasDialog: true };
+
     public StageManager? stageManager;
 
     public UiScrollView? scrollRect;

@@ -14,8 +14,10 @@ namespace com.quorvane.ardelle.view;
 /// press the new one; Escape cancels, Backspace clears. A key taken from another action is said aloud on the
 /// board, and that action's cell flashes. The last row holds the reset to defaults and the way back.
 /// </summary>
-public class KeyBindingsBoard : Behaviour, IKeyHandler
+public class KeyBindingsBoard : Behaviour, IKeyHandler, IKeyNavigationOwner
 {
+    public bool OwnsKey(Key key) => true;
+
     public const string TEMPLATE = "view/KeyBindingsBoard";
 
     private static readonly Color Focus = new(0xFF, 0xC9, 0x3C);

@@ -13,8 +13,11 @@ namespace com.quorvane.ardelle.view;
 /// motion, pausing on focus loss, and the way to the key bindings. Each change is saved and takes effect at
 /// once. Up and Down pick a row, Left and Right (or Enter) change it, Escape closes.
 /// </summary>
-public class SettingsBoard : Behaviour, IKeyHandler
+public class SettingsBoard : Behaviour, IKeyHandler, IKeyNavigationOwner
 {
+    /// <summary>The board lights its own rows.</summary>
+    public bool OwnsKey(Key key) => true;
+
     public const string TEMPLATE = "view/SettingsBoard";
     public const string TITLE_KEY = "settings.title";
     public const string BACK_KEY = "menu.back";

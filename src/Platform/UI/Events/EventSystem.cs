@@ -21,6 +21,9 @@ public sealed class EventSystem : IEngineSystem
     /// <summary>When false the pointer reaches no UI (a modal host state, tests of the world alone).</summary>
     public bool Enabled { get; set; } = true;
 
+    /// <summary>The arrows' focus over the clickable controls, and Enter's click on it.</summary>
+    public KeyboardFocus Focus { get; } = new();
+
     /// <summary>The pointer being held, while it is down.</summary>
     public PointerEventData? CurrentPointer => pointer;
 
@@ -74,6 +77,7 @@ public sealed class EventSystem : IEngineSystem
             return;
         }
         LayoutAll(engine);
+        Focus.Frame(engine);
         DispatchKeys(engine);
         var input = engine.Input;
         var position = UiCanvas.WindowToScreen(engine, input.PointerPosition);
