@@ -42,6 +42,7 @@ public class ChapterCatalogueTests
         { 9, "???????" },
         { 11, "?????????" },
         { 16, "RR??RCCRC?" },
+        { 18, "???????????" },
     };
 
     [Theory]
@@ -198,6 +199,7 @@ public class ChapterCatalogueTests
 
     [Theory]
     [InlineData(16)]
+    [InlineData(18)]
     public void On_the_long_late_levels_the_perch_sizes_its_bird_and_a_small_bird_flies_slower(long chapterId)
     {
         using var scene = Started(chapterId);

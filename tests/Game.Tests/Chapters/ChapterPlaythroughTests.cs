@@ -24,6 +24,7 @@ public class ChapterPlaythroughTests(ITestOutputHelper output)
     [InlineData(11)]
     [InlineData(13)]
     [InlineData(16)]
+    [InlineData(18)]
     public void The_autoplayer_clears_the_chapter_in_time_and_the_first_clear_pays_the_whole_allowance(long chapterId)
     {
         using var scene = new ChapterScene(load: false);
