@@ -50,6 +50,8 @@ public static class RaylibHost
             return 1;
         }
         RL.SetExitKey(KeyboardKey.Null);
+        Gamepads.LoadMappings(engine);
+        var pads = new Gamepads();
         WindowPlacing.Place(options, engine.Log);
         MouseButtonEvents.Install(engine.Log);
         if (options.Frames is null)
@@ -80,7 +82,7 @@ public static class RaylibHost
                 ApplyMode(engine, mode);
                 UpdateScreen(engine);
                 placement.Look(engine.Screen, mode.Borderless);
-                FeedInput(engine, options.FixedFrameTime is null);
+                FeedInput(engine, options.FixedFrameTime is null, pads);
                 engine.Tick(Math.Clamp(options.FixedFrameTime ?? RL.GetFrameTime(), 0f, FrameTime.MaxFrame));
                 if (engine.Screen.Crosshair != crosshair)
                 {
@@ -200,7 +202,7 @@ public static class RaylibHost
         engine.Screen.Height = Math.Max(1, RL.GetRenderHeight());
     }
 
-    private static void FeedInput(Engine engine, bool playerClock)
+    private static void FeedInput(Engine engine, bool playerClock, Gamepads pads)
     {
         var input = engine.Input;
         if (input.Scripted)
@@ -257,6 +259,7 @@ public static class RaylibHost
             }
             input.SetAltPointer(mouse, RL.IsMouseButtonDown(MouseButton.Right));
         }
+        pads.Feed(input);
         var wheel = RL.GetMouseWheelMove();
         if (wheel != 0f)
         {

@@ -25,6 +25,15 @@ public sealed class InputState
     /// <summary>The window has the keyboard focus; the host reports it, a test may take it away.</summary>
     public bool HasFocus { get; set; } = true;
 
+    /// <summary>The first pad plugged in.</summary>
+    public GamepadState Pad { get; } = new();
+
+    /// <summary>
+    /// Set in a frame by whoever plays with the pad (a chapter in play), before the UI runs: the pad's
+    /// sticks and buttons are then not menu keys. Cleared at the start of every frame.
+    /// </summary>
+    public bool PadDrivesPlay { get; set; }
+
     public bool IsKeyDown(Key key) => held.Contains(key);
 
     public bool WasKeyPressed(Key key) => pressed.Contains(key);
@@ -78,6 +87,9 @@ public sealed class InputState
         pendingPressed.Add(key);
         pendingReleased.Add(key);
     }
+
+    /// <summary>A press in this frame from something that is not the keyboard (a pad in a menu); nothing is held.</summary>
+    public void PressThisFrame(Key key) => pressed.Add(key);
 
     /// <summary>Takes a press off this frame: whoever asks after it was used sees no press.</summary>
     public void Consume(Key key) => pressed.Remove(key);
@@ -140,5 +152,7 @@ public sealed class InputState
         pendingAltReleased = false;
         WheelDelta = pendingWheel;
         pendingWheel = 0;
+        Pad.BeginFrame();
+        PadDrivesPlay = false;
     }
 }

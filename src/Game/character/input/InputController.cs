@@ -68,6 +68,8 @@ public class InputController : Behaviour, IKeyNavigationOwner
 
     private KeyboardAim? keyboardAim;
 
+    private PadPlay? padPlay;
+
     private CharacterStateMachine? Machine => character.stateMachine;
 
     private static KeyBindings Keys => DbUtil.playerSettings.keys;
@@ -75,12 +77,29 @@ public class InputController : Behaviour, IKeyNavigationOwner
     /// <summary>Aiming by the keys, while a fire key is held.</summary>
     public KeyboardAim KeyAim => keyboardAim ??= new KeyboardAim(this);
 
+    /// <summary>Walking, jumping and aiming with the pad.</summary>
+    public PadPlay Pad => padPlay ??= new PadPlay(this);
+
+    /// <summary>Back from a pause: the stick walks again only once it is pushed anew.</summary>
+    public override void OnEnable() => padPlay?.Reset();
+
     public override void Update(float dt)
     {
         var input = Engine.Input;
         var keys = Keys;
-        KeyAim.Update(input, keys, dt);
-        if (KeyAim.held != null)
+        if (input.Pad.Connected && OwnsKey(Key.None))
+        {
+            input.PadDrivesPlay = true;
+        }
+        if (Pad.held == null)
+        {
+            KeyAim.Update(input, keys, dt);
+        }
+        if (KeyAim.held == null)
+        {
+            Pad.Update(input.Pad, IsWalkKeyDown());
+        }
+        if (KeyAim.held != null || Pad.held != null)
         {
             // while a fire key is held the walk keys turn the aim and the aim keys sweep it
             return;
@@ -93,7 +112,7 @@ public class InputController : Behaviour, IKeyNavigationOwner
         {
             Walk(new Vector3(1f, 0f, 0f));
         }
-        if (keys.WasReleased(input, KeyAction.WalkLeft) || keys.WasReleased(input, KeyAction.WalkRight))
+        if ((keys.WasReleased(input, KeyAction.WalkLeft) || keys.WasReleased(input, KeyAction.WalkRight)) && !Pad.IsWalking)
         {
             StopWalk();
         }

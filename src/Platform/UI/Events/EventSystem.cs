@@ -24,6 +24,9 @@ public sealed class EventSystem : IEngineSystem
     /// <summary>The arrows' focus over the clickable controls, and Enter's click on it.</summary>
     public KeyboardFocus Focus { get; } = new();
 
+    /// <summary>The pad's d-pad, stick and buttons as menu keys.</summary>
+    public PadMenuKeys PadKeys { get; } = new();
+
     /// <summary>The pointer being held, while it is down.</summary>
     public PointerEventData? CurrentPointer => pointer;
 
@@ -77,6 +80,7 @@ public sealed class EventSystem : IEngineSystem
             return;
         }
         LayoutAll(engine);
+        PadKeys.Frame(engine, dt);
         Focus.Frame(engine);
         DispatchKeys(engine);
         var input = engine.Input;
