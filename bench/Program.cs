@@ -7,9 +7,13 @@ var known = new Dictionary<string, Func<IEnumerable<Report>>>
     ["physics"] = () => [PhysicsBench.Run()],
     ["physics-still"] = () => [PhysicsBench.Run(reparentsPerFrame: 0)],
     ["sprites"] = () => [SpriteBench.Run()],
-    ["chapters"] = () => ChapterBench.Chapters().Select(id => ChapterBench.Run(id)),
+    ["chapters"] = () => ChapterBench.Chapters().Select(id => ChapterBench.Run(id, frames: 10_000, draw: false)),
     ["chapter8"] = () => [ChapterBench.Run(8, frames: 10_000), ChapterBench.Run(8, frames: 10_000, draw: false)],
+    ["birds"] = () => BirdBench.Run([1, 10, 20, 40, 70]),
+    ["profile"] = () => [ChapterBench.Run(8, frames: 6_000, draw: false, profile: true, walk: true)],
 };
+// asked for by name only: it prints what allocates rather than a figure
+string[] byNameOnly = ["profile"];
 if (which != "all" && !known.ContainsKey(which))
 {
     Console.Error.WriteLine($"unknown bench '{which}': choose {string.Join(", ", known.Keys)} or all");
@@ -17,7 +21,7 @@ if (which != "all" && !known.ContainsKey(which))
 }
 foreach (var (name, run) in known)
 {
-    if (which == "all" || which == name)
+    if ((which == "all" && !byNameOnly.Contains(name)) || which == name)
     {
         foreach (var report in run())
         {

@@ -8,7 +8,7 @@ public sealed record Report(string Name, double[] Millis, long Bytes, string? Co
         var sorted = Millis.Order().ToArray();
         double At(double q) => sorted[Math.Min(sorted.Length - 1, (int)(q * sorted.Length))];
         return $"{Name}: {Millis.Length} iterations, mean {Millis.Average():0.000} ms, p50 {At(0.5):0.000} ms, " +
-            $"p99 {At(0.99):0.000} ms, {Bytes / (double)Millis.Length:0} bytes per iteration" +
+            $"p99 {At(0.99):0.000} ms, {Bytes / (double)Millis.Length:0} bytes per iteration ({Bytes} in all)" +
             (Collections is null ? "" : $", {Collections}");
     }
 }

@@ -7,9 +7,20 @@ namespace Ardelle.App;
 /// <summary>The services a run without a window uses in place of the window's.</summary>
 public static class HeadlessServices
 {
-    public static void Install(Engine engine)
+    /// <param name="draw">
+    /// Cull and draw every frame into a null context, as the window would (what a test of drawing asks for);
+    /// otherwise nothing is drawn at all, which halves a headless frame. Text is measured approximately either way.
+    /// </param>
+    public static void Install(Engine engine, bool draw = false)
     {
-        HeadlessRendering.Install(engine);
+        if (draw)
+        {
+            HeadlessRendering.Install(engine);
+        }
+        else
+        {
+            engine.SetService<ITextMeasurer>(ApproximateTextMeasurer.Instance);
+        }
         engine.SetService<IAudioBackend>(new RecordingAudioBackend(engine));
     }
 }

@@ -28,6 +28,11 @@ public sealed class Engine
     private int behavioursVersion;
     private int findSnapshotVersion = -1;
     private readonly Dictionary<Type, object> services = [];
+
+    /// <summary>Copies of behaviour and child lists walked while they may change (activation, UI events).</summary>
+    internal CopyPool<Behaviour> BehaviourCopies { get; } = new();
+
+    internal CopyPool<SceneNode> NodeCopies { get; } = new();
     private bool behavioursChanged;
 
     public Engine(ResourceStore? resources = null, AppStorage? storage = null, ILogSink? log = null)
@@ -223,7 +228,7 @@ public sealed class Engine
             return;
         }
         b.Awoken = true;
-        Guard(b, "Awake", b.Awake);
+        Guard(b, "Awake", static x => x.Awake(), b);
         if (!b.IsDestroyed && b.Enabled && b.Node.ActiveInHierarchy)
         {
             SetBehaviourLive(b, true);
@@ -239,7 +244,7 @@ public sealed class Engine
         b.Live = live;
         if (live)
         {
-            Guard(b, "OnEnable", b.OnEnable);
+            Guard(b, "OnEnable", static x => x.OnEnable(), b);
             if (!b.Started)
             {
                 pendingStart.Add(b);
@@ -247,7 +252,7 @@ public sealed class Engine
         }
         else
         {
-            Guard(b, "OnDisable", b.OnDisable);
+            Guard(b, "OnDisable", static x => x.OnDisable(), b);
         }
     }
 
@@ -284,11 +289,11 @@ public sealed class Engine
         if (b.Live)
         {
             b.Live = false;
-            Guard(b, "OnDisable", b.OnDisable);
+            Guard(b, "OnDisable", static x => x.OnDisable(), b);
         }
         if (b.Awoken)
         {
-            Guard(b, "OnDestroy", b.OnDestroy);
+            Guard(b, "OnDestroy", static x => x.OnDestroy(), b);
         }
         Routines.StopAll(b);
         b.Node.RemoveBehaviour(b);
@@ -394,7 +399,7 @@ public sealed class Engine
                 if (!b.Started && b.Live && !b.IsDestroyed)
                 {
                     b.Started = true;
-                    Guard(b, "Start", b.Start);
+                    Guard(b, "Start", static x => x.Start(), b);
                 }
             }
         }
@@ -526,7 +531,7 @@ public sealed class Engine
         {
             if (b.Awoken && !b.IsDestroyed)
             {
-                Guard(b, "OnApplicationQuit", b.OnApplicationQuit);
+                Guard(b, "OnApplicationQuit", static x => x.OnApplicationQuit(), b);
             }
         }
         foreach (var r in roots.ToArray())

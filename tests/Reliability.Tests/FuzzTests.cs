@@ -198,7 +198,8 @@ public class FuzzTests(ITestOutputHelper output)
         try
         {
             GameSetup.Configure(engine, options);
-            HeadlessServices.Install(engine);
+            // drawn: a broken sprite or rig shows itself when it is drawn
+            HeadlessServices.Install(engine, draw: true);
             GameSetup.Start(engine, options);
             HeadlessHost.Run(engine, 150, () => engine.QuitRequested);
         }

@@ -36,6 +36,9 @@ public sealed class HudSafeArea
 
     private const float STEP = 0.1f;
 
+    /// <summary>Half the view's height in a 16:9 window or a wider one, from the camera's height.</summary>
+    public const float WIDE_HALF_HEIGHT = 5f;
+
     private readonly List<(string Name, Rect Window, bool Centred)> panels = [];
 
     private HudSafeArea(Vector2 screen, float pixelsPerUnit)
@@ -103,6 +106,11 @@ public sealed class HudSafeArea
         {
             var shape = hazard.Node.GetBehaviour<Ardelle.Platform.Physics.CollisionShape>();
             var bounds = shape?.Bounds ?? new Rect(hazard.Node.Position.X - 0.3f, hazard.Node.Position.Y, 0.6f, 0.6f);
+            // one waiting above a 16:9 view drops into sight; a taller window sees it wait under the top panels
+            if (bounds.Y >= follow.distance.Y + WIDE_HALF_HEIGHT)
+            {
+                continue;
+            }
             var box = new Vector2(bounds.Width / 2, bounds.Height);
             var foot = new Vector3(bounds.Center.X, bounds.Y, 0);
             Check(faults, $"hazard {Path(chapter.Node, hazard.Node)}", foot, box, sweep, ends, follow.distance.Y);

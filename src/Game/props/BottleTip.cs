@@ -35,6 +35,9 @@ public class BottleTip : Behaviour
 
     private Vector2? restPosition;
 
+    // the other bottles, in a kept list: walking up to a bottle is play, and play makes no garbage
+    private readonly List<BottleTip> bottles = [];
+
     public override void Start()
     {
         _hideTip();
@@ -63,7 +66,7 @@ public class BottleTip : Behaviour
         {
             return;
         }
-        var bubble = Rect.Enclosing(rect.ScreenCorners());
+        var bubble = rect.ScreenBounds();
         var shift = HintPlacement.Shift(bubble, hero, new Vector2(Engine.Screen.Width, Engine.Screen.Height));
         var scale = rect.LocalToScreen.M11 == 0 ? 1f : rect.LocalToScreen.M11;
         rect.AnchoredPosition = restPosition.Value + (shift / scale);
@@ -118,7 +121,8 @@ public class BottleTip : Behaviour
 
     private void _showTip()
     {
-        foreach (var other in Engine.FindBehaviours<BottleTip>())
+        Engine.FindBehaviours(bottles);
+        foreach (var other in bottles)
         {
             if (other != this && other.tip.ActiveSelf)
             {

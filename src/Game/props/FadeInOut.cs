@@ -18,6 +18,9 @@ public class FadeInOut : Behaviour
 
     public float colorOffset = 0.03f;
 
+    // a wait is read when it is yielded, so one serves every fade
+    private static readonly WaitSeconds Tick = new(0.03f);
+
     public override void Start() => StartRoutine(_fade(), nameof(_fade));
 
     private IEnumerator _fade()
@@ -31,7 +34,7 @@ public class FadeInOut : Behaviour
             }
             colorA += colorOffset;
             sprite.Color = Color.White.WithAlpha(colorA);
-            yield return new WaitSeconds(0.03f);
+            yield return Tick;
         }
     }
 }

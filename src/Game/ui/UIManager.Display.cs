@@ -39,6 +39,36 @@ public partial class UIManager
 
     private TimedRoutine? messageRoutine;
 
+    // the timer's label for each whole second and colour, made when the chapter starts so counting down makes no garbage
+    private readonly Dictionary<(int Whole, bool Red), string> leftTimeTexts = [];
+
+    private void _prepareLeftTimeTexts(float limitSeconds)
+    {
+        leftTimeTexts.Clear();
+        for (var whole = 0; whole <= (int)limitSeconds; whole++)
+        {
+            if (whole >= CHANGE_COLOR_SECONDS)
+            {
+                leftTimeTexts[(whole, false)] = LeftTimeText(whole + 0.5f);
+            }
+            if (whole <= CHANGE_COLOR_SECONDS)
+            {
+                leftTimeTexts[(whole, true)] = LeftTimeText(whole);
+            }
+        }
+    }
+
+    private string _leftTimeText(float seconds)
+    {
+        var key = ((int)seconds, seconds <= CHANGE_COLOR_SECONDS);
+        if (!leftTimeTexts.TryGetValue(key, out var text))
+        {
+            text = LeftTimeText(seconds);
+            leftTimeTexts[key] = text;
+        }
+        return text;
+    }
+
     private void _refreshBulletSprite()
     {
         bulletAmountText.Text = string.Format(CultureInfo.InvariantCulture, WEPON_AMOUNT_PATTERN, chapter.LeftBullet, chapter.GetConfig().bulletAmount);
@@ -66,7 +96,7 @@ public partial class UIManager
         {
             return;
         }
-        leftTimeText.Text = LeftTimeText(leftSeconds);
+        leftTimeText.Text = _leftTimeText(leftSeconds);
     }
 
     private SceneNode MakeCoin(int amount)

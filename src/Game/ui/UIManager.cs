@@ -86,6 +86,7 @@ public partial class UIManager : WalletView
         }
         chapter = current;
         leftSeconds = chapter.GetConfig().limitMinutes * 60;
+        _prepareLeftTimeTexts(leftSeconds);
         _refreshBombSprite();
         _refreshBulletSprite();
         // the chapter's first picture shows the whole time, not an empty panel
@@ -173,11 +174,12 @@ public partial class UIManager : WalletView
         var freq = 0.03f;
         var t = 0f;
         var ctrl = new Vector2((x.X + end.X) * 0.5f, end.Y * 0.5f);
+        var wait = new WaitSeconds(freq);
         while (t <= 1)
         {
             t += freq;
             SetCoinPosition(coin, _bezier2(x, ctrl, end, t));
-            yield return new WaitSeconds(freq);
+            yield return wait;
         }
         if (goldItem != null)
         {

@@ -18,6 +18,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     private readonly Dictionary<AudioClip, GCHandle> pinned = [];
     private readonly HashSet<AudioClip> broken = [];
     private readonly Dictionary<int, Voice> voices = [];
+    private readonly List<int> finished = [];
     private int nextVoice = 1;
     private bool disposed;
     private bool effectsPaused;
@@ -36,6 +37,10 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         if (!ready)
         {
             log.Info("audio: no sound device, playing silently");
+        }
+        else
+        {
+            AudioPacer.Instance.Attach();
         }
         return new RaylibAudioBackend(ready, log);
     }
@@ -61,6 +66,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         get => effectsPaused;
         set
         {
+            using var calling = new Calling();
             effectsPaused = value;
             foreach (var v in voices.Values)
             {
@@ -75,6 +81,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         {
             return;
         }
+        using var calling = new Calling();
         if (clip.Kind == AudioClipKind.Music)
         {
             Pin(clip);
@@ -91,6 +98,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         {
             return 0;
         }
+        using var calling = new Calling();
         Voice? voice = clip.Kind == AudioClipKind.Music ? StartMusic(clip, volume, loop) : StartEffect(clip, volume, loop);
         if (voice is null)
         {
@@ -105,6 +113,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     {
         if (voices.Remove(voice, out var v))
         {
+            using var calling = new Calling();
             v.Release();
         }
     }
@@ -115,6 +124,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     {
         if (voices.TryGetValue(voice, out var v))
         {
+            using var calling = new Calling();
             v.SetVolume(volume);
         }
     }
@@ -133,11 +143,19 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         {
             return;
         }
-        foreach (var (id, v) in voices.ToArray())
+        using var calling = new Calling();
+        finished.Clear();
+        foreach (var (id, v) in voices)
         {
             if (!v.Pump())
             {
-                voices.Remove(id);
+                finished.Add(id);
+            }
+        }
+        foreach (var id in finished)
+        {
+            if (voices.Remove(id, out var v))
+            {
                 v.Release();
             }
         }
@@ -150,6 +168,8 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
             return;
         }
         disposed = true;
+        using var calling = new Calling();
+        AudioPacer.Instance.Detach();
         foreach (var v in voices.Values)
         {
             v.Release();
@@ -240,6 +260,14 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     {
         broken.Add(clip);
         log.Error($"audio: the {what} of {clip.Path} could not be loaded");
+    }
+
+    // the frame thread is in the library's sound calls: the pacer lets go of the mixing lock meanwhile
+    private readonly struct Calling : IDisposable
+    {
+        public Calling() => AudioPacer.Instance.Enter();
+
+        public void Dispose() => AudioPacer.Instance.Exit();
     }
 
     private abstract class Voice

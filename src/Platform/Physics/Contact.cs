@@ -3,14 +3,17 @@ using Ardelle.Platform.Scene;
 
 namespace Ardelle.Platform.Physics;
 
-/// <summary>One touching pair as seen from one side: the other party, its tag and the world contact points.</summary>
-public sealed class Contact
+/// <summary>
+/// One touching pair as seen from one side: the other party, its tag and the world contact points. A value, so
+/// handing contacts to listeners every step makes no garbage, and one kept past its callback stays as it was.
+/// </summary>
+public readonly struct Contact
 {
-    public Contact(SceneNode self, SceneNode other, IReadOnlyList<Vector2> points, Vector2 normal)
+    public Contact(SceneNode self, SceneNode other, ReadOnlySpan<Vector2> points, Vector2 normal)
     {
         Self = self;
         Other = other;
-        Points = points;
+        Points = new ContactPoints(points);
         Normal = normal;
     }
 
@@ -21,7 +24,7 @@ public sealed class Contact
     public string OtherTag => Other.Tag;
 
     /// <summary>World contact points (empty for triggers unless the physics layer computes one).</summary>
-    public IReadOnlyList<Vector2> Points { get; }
+    public ContactPoints Points { get; }
 
     /// <summary>Contact normal pointing from this side towards the other.</summary>
     public Vector2 Normal { get; }

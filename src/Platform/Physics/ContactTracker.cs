@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Ardelle.Platform.Scene;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics;
@@ -10,11 +11,10 @@ namespace Ardelle.Platform.Physics;
 /// Derives begin / stay / end after each step by comparing the touching pairs with the previous step's, and
 /// delivers them to the behaviours on each shape's node and on its body's node. A pair is keyed by both shapes and
 /// the times each joined the world, so leaving and re-joining between two steps still ends and begins.
-/// Pairs are pooled, and a contact is only made for a node with a behaviour that listens for that call.
+/// Pairs are pooled, contacts are values, and a contact is only made for a node with a behaviour that listens for that call.
 /// </summary>
 internal sealed class ContactTracker
 {
-    private static readonly Vector2[] NoPoints = [];
     private static readonly string[] CallbackNames =
         ["OnContactBegin", "OnContactStay", "OnContactEnd", "OnTriggerBegin", "OnTriggerStay", "OnTriggerEnd"];
 
@@ -235,7 +235,7 @@ internal sealed class ContactTracker
         {
             return;
         }
-        IReadOnlyList<Vector2> points = phase == Phase.End ? NoPoints : pair.Points.ToArray();
+        var points = phase == Phase.End ? [] : CollectionsMarshal.AsSpan(pair.Points);
         if (toA)
         {
             Send(pair.A, pair.BodyA, call, new Contact(pair.A.Node, pair.B.Node, points, pair.Normal)

@@ -16,6 +16,17 @@ public sealed partial class PhysicsWorld
 
     private float stepSeconds = 0.02f;
 
+    // The world's begin hook rather than the fixtures' collision events: the library copies a fixture's handler
+    // list into a new array each time it asks, and it asks every step while a pair is refused.
+    private bool BeginContact(AContact contact)
+    {
+        var a = contact.FixtureA;
+        var b = contact.FixtureB;
+        return (!IsOneWay(a) || OneWayContact(a, b, contact)) && (!IsOneWay(b) || OneWayContact(b, a, contact));
+    }
+
+    private static bool IsOneWay(Fixture f) => f.Tag is CollisionShape { oneWay: true, isTrigger: false };
+
     private bool OneWayContact(Fixture platform, Fixture other, AContact contact)
     {
         if (other.IsSensor)

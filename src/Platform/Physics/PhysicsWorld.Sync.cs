@@ -126,10 +126,6 @@ public sealed partial class PhysicsWorld
             f.Friction = shape.friction;
             f.Restitution = shape.bounciness;
             f.Tag = shape;
-            if (shape.oneWay && !shape.isTrigger)
-            {
-                f.OnCollision += OneWayContact;
-            }
             shape.Fixtures.Add(f);
         }
         shape.BuiltRelative = rel;

@@ -35,6 +35,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
     {
         world = new World(gravity.ToAether());
         tracker = new ContactTracker(world, links);
+        world.ContactManager.BeginContact = BeginContact;
     }
 
     public Vector2 Gravity
@@ -66,6 +67,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
     {
         Prepare(dt);
         ApplyGravityFactors();
+        ChooseContinuous(dt);
         stepSeconds = dt;
         world.Step(dt);
         StepCount++;

@@ -73,14 +73,15 @@ public sealed partial class SceneNode
 
     private void PropagateActive(bool nowActive)
     {
-        foreach (var b in behaviours.ToArray())
+        // pooled copies: a behaviour switched on or off may add or remove behaviours and children
+        foreach (var b in Engine.BehaviourCopies.Copy(behaviours))
         {
             if (b.Enabled)
             {
                 Engine.SetBehaviourLive(b, nowActive);
             }
         }
-        foreach (var child in children.ToArray())
+        foreach (var child in Engine.NodeCopies.Copy(children))
         {
             if (child.activeSelf)
             {

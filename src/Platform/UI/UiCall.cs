@@ -11,6 +11,11 @@ namespace Ardelle.Platform.UI;
 public sealed class UiCall
 {
     private MethodInfo? method;
+    private ParameterInfo[] parameters = [];
+
+    // the method bound to its target as a delegate, so a call every frame (a joystick's drag) boxes and copies nothing
+    private Delegate? bound;
+    private Behaviour? boundTarget;
 
     public Behaviour? Target { get; set; }
 
@@ -19,16 +24,67 @@ public sealed class UiCall
     /// <summary>A fixed argument ("3", "true", "FOREST"); null passes the event's own argument, if any.</summary>
     public string? Argument { get; set; }
 
-    internal void Invoke(object? eventArgument, Type? eventType)
+    internal void Invoke()
     {
-        if (Target is null || Target.IsDestroyed)
+        if (Prepare(null) is not { } m)
         {
             return;
         }
-        method ??= Find(eventType);
-        var parameters = method.GetParameters();
+        if (Argument is null && parameters.Length == 0)
+        {
+            Bound<Action>(m)();
+            return;
+        }
+        InvokeSlow(m, null);
+    }
+
+    internal void Invoke<T>(T value)
+    {
+        if (Prepare(typeof(T)) is not { } m)
+        {
+            return;
+        }
+        if (Argument is null && parameters.Length == 0)
+        {
+            Bound<Action>(m)();
+            return;
+        }
+        if (Argument is null && parameters[0].ParameterType == typeof(T))
+        {
+            Bound<Action<T>>(m)(value);
+            return;
+        }
+        InvokeSlow(m, value);
+    }
+
+    private MethodInfo? Prepare(Type? eventType)
+    {
+        if (Target is null || Target.IsDestroyed)
+        {
+            return null;
+        }
+        if (method is null)
+        {
+            method = Find(eventType);
+            parameters = method.GetParameters();
+        }
+        return method;
+    }
+
+    private TDelegate Bound<TDelegate>(MethodInfo m) where TDelegate : Delegate
+    {
+        if (bound is not TDelegate d || boundTarget != Target)
+        {
+            d = m.CreateDelegate<TDelegate>(Target);
+            (bound, boundTarget) = (d, Target);
+        }
+        return d;
+    }
+
+    private void InvokeSlow(MethodInfo m, object? eventArgument)
+    {
         object?[] args = parameters.Length == 0 ? [] : [Argument is null ? eventArgument : ConvertArgument(Argument, parameters[0].ParameterType)];
-        method.Invoke(Target, args);
+        m.Invoke(Target, args);
     }
 
     private MethodInfo Find(Type? eventType)

@@ -4,6 +4,8 @@ namespace Ardelle.Platform.UI;
 public class UiEvent
 {
     private readonly List<Action> listeners = [];
+    private CopyPool<UiCall>? callCopies;
+    private CopyPool<Action>? listenerCopies;
 
     public List<UiCall> Calls { get; set; } = [];
 
@@ -17,11 +19,12 @@ public class UiEvent
 
     public void Invoke()
     {
-        foreach (var call in Calls.ToArray())
+        // a listener may add or remove listeners: walk copies, pooled since events nest
+        foreach (var call in (callCopies ??= new()).Copy(Calls))
         {
-            call.Invoke(null, null);
+            call.Invoke();
         }
-        foreach (var l in listeners.ToArray())
+        foreach (var l in (listenerCopies ??= new()).Copy(listeners))
         {
             l();
         }
@@ -32,6 +35,8 @@ public class UiEvent
 public class UiEvent<T>
 {
     private readonly List<Action<T>> listeners = [];
+    private CopyPool<UiCall>? callCopies;
+    private CopyPool<Action<T>>? listenerCopies;
 
     public List<UiCall> Calls { get; set; } = [];
 
@@ -45,11 +50,11 @@ public class UiEvent<T>
 
     public void Invoke(T value)
     {
-        foreach (var call in Calls.ToArray())
+        foreach (var call in (callCopies ??= new()).Copy(Calls))
         {
-            call.Invoke(value, typeof(T));
+            call.Invoke(value);
         }
-        foreach (var l in listeners.ToArray())
+        foreach (var l in (listenerCopies ??= new()).Copy(listeners))
         {
             l(value);
         }

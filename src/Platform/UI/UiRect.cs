@@ -136,6 +136,16 @@ public sealed class UiRect : Behaviour
     public bool ContainsScreenPoint(Vector2 screenPoint) => ScreenToLocal(screenPoint, out var local) && Rect.Contains(local);
 
     /// <summary>The four corners in UI screen space: bottom-left, top-left, top-right, bottom-right.</summary>
+    /// <summary>The screen rectangle enclosing the four corners; makes no array, for what places itself every frame.</summary>
+    public Rect ScreenBounds()
+    {
+        var r = Rect;
+        var m = LocalToScreen;
+        Span<Vector2> corners = [Vector2.Transform(r.Min, m), Vector2.Transform(new Vector2(r.X, r.YMax), m),
+            Vector2.Transform(r.Max, m), Vector2.Transform(new Vector2(r.XMax, r.Y), m)];
+        return Rect.Enclosing(corners);
+    }
+
     public Vector2[] ScreenCorners()
     {
         var r = Rect;

@@ -211,6 +211,10 @@ public sealed partial class ChapterAutoplayer(TestDriver driver)
             {
                 return true;
             }
+            if (TryPairShot(target))
+            {
+                return true;
+            }
             var shot = BestShot(target, Feet, [target.HitCenter]);
             if (shot == null)
             {

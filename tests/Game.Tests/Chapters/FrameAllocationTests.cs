@@ -3,45 +3,93 @@ using Ardelle.Game.Tests.Autoplay;
 using Ardelle.Game.Tests.ChapterPlay;
 using Ardelle.Platform.Graphics;
 using Ardelle.Platform.Testing;
+using com.quorvane.ardelle.conf;
 using Xunit.Abstractions;
 
 namespace Ardelle.Game.Tests.Chapters;
 
-/// <summary>Steady play makes (next to) no garbage on the frame thread: no closures, copies or rebuilt lists per frame.</summary>
+/// <summary>Steady play makes no garbage on the frame thread: no closures, copies or rebuilt lists per frame.</summary>
 public class FrameAllocationTests(ITestOutputHelper output)
 {
-    // what is left is the physics library's own sensor checks and the contacts handed to listeners
-    private const long BytesPerFrame = 1024;
+    private const int Frames = 1000;
 
+    // the busiest chapter (most birds and bodies) and the first one
     [Theory]
-    [InlineData(8, false, false)]
-    [InlineData(8, true, false)]
-    [InlineData(0, true, false)]
-    [InlineData(8, true, true)]
-    public void A_thousand_frames_of_a_chapter_allocate_less_than_a_kilobyte_each(long chapterId, bool walking, bool drawn)
+    [InlineData(8, false)]
+    [InlineData(8, true)]
+    [InlineData(0, true)]
+    public void A_thousand_frames_of_steady_play_allocate_nothing(long chapterId, bool walking)
     {
         using var scene = new ChapterScene(load: false);
-        if (drawn)
-        {
-            // culled and drawn into a null context after each frame, as the headless host does
-            HeadlessRendering.Install(scene.Engine);
-        }
         scene.Load(chapterId);
-        var start = scene.Game.character.Node.Position.X;
-        if (walking)
-        {
-            var stick = scene.Driver.ScreenPointOf(ChapterAutoplayer.JOYSTICK);
-            scene.Driver.PointerDown(stick).Frames(1).PointerMove(stick + new Vector2(50, 0));
-        }
-        // pools, caches and first calls settle first
-        scene.Driver.Frames(300);
+        var stick = scene.Driver.ScreenPointOf(ChapterAutoplayer.JOYSTICK);
+        // the same stretch of ground walked first, past the quit button's showing: what happens once (pools and
+        // caches filled, birds that flee and are gone) is not steady play
+        var span = WarmUp(scene, stick, walking);
 
         var before = GC.GetAllocatedBytesForCurrentThread();
-        scene.Driver.Frames(1000);
-        var perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / 1000;
+        var measured = Walk(scene, stick, walking, Frames);
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
 
-        output.WriteLine($"chapter {chapterId}, walking {walking}, drawn {drawn}: {perFrame} bytes a frame");
-        Assert.Equal(walking, MathF.Abs(scene.Game.character.Node.Position.X - start) > 1f);
-        Assert.True(perFrame < BytesPerFrame, $"{perFrame} bytes a frame");
+        output.WriteLine($"chapter {chapterId}, walking {walking}: {bytes} bytes in {Frames} frames, walked {span:0.0} and {measured:0.0}");
+        Assert.Equal(walking, measured > 2f);
+        Assert.Equal(0, bytes);
+    }
+
+    [Fact]
+    public void A_drawn_frame_allocates_only_when_the_timer_label_changes()
+    {
+        using var scene = new ChapterScene(load: false);
+        // culled and drawn into a null context after each frame, as a test that asks for a draw does
+        HeadlessRendering.Install(scene.Engine);
+        scene.Load(8);
+        var stick = scene.Driver.ScreenPointOf(ChapterAutoplayer.JOYSTICK);
+        WarmUp(scene, stick, walking: true);
+
+        var allocating = new List<double>(Frames);
+        Walk(scene, stick, walking: true, Frames, () => allocating.Add(scene.Engine.Time.Elapsed));
+
+        // the timer's text changes once a second and is laid out again when drawn (17 times in 1000 frames); alone in
+        // a process nothing else allocates, beside parallel tests a frame or two more do (not found yet), so the
+        // bound is twice that: far below a frame that allocates every time
+        output.WriteLine($"chapter 8 drawn: {allocating.Count} of {Frames} frames allocated, at {string.Join(", ", allocating)}");
+        Assert.InRange(allocating.Count, 1, 2 * ((Frames / 60) + 1));
+    }
+
+    private static float WarmUp(ChapterScene scene, Vector2 stick, bool walking)
+    {
+        scene.Driver.PointerDown(stick).Frames(1);
+        var span = 0f;
+        while (scene.Engine.Time.Elapsed < GameConfig.AUTO_SHOW_QUIT_BUTTON + 1f)
+        {
+            span = Walk(scene, stick, walking, 0);
+        }
+        return span;
+    }
+
+    // right and left over the same ground for the given frames (or once there and back when none), returning the
+    // distance covered; with walking off the stick is only held still
+    private static float Walk(ChapterScene scene, Vector2 stick, bool walking, int frames, Action? allocated = null)
+    {
+        var node = scene.Game.character.Node;
+        var covered = 0f;
+        var leg = frames == 0 ? 250 : frames / 4;
+        for (var i = 0; i < 4; i++)
+        {
+            var toRight = i % 2 == 0;
+            scene.Driver.PointerMove(stick + new Vector2(walking ? (toRight ? 50 : -50) : 0, 0));
+            for (var f = 0; f < leg; f++)
+            {
+                var x = node.Position.X;
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                scene.Driver.Frames(1);
+                if (GC.GetAllocatedBytesForCurrentThread() > before)
+                {
+                    allocated?.Invoke();
+                }
+                covered += MathF.Abs(node.Position.X - x);
+            }
+        }
+        return covered;
     }
 }

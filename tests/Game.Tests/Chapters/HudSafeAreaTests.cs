@@ -65,23 +65,33 @@ public class HudSafeAreaTests(ITestOutputHelper output)
         Assert.Empty(faults);
     }
 
-    public static TheoryData<string, float, float, float, string?> Layouts => new()
+    public static TheoryData<string, float, float, float, string?, bool> Layouts => new()
     {
         // what the level holds (a bird's perch or a hazard's foot), the start's x, and the panel expected over it
-        { "bird", -3, 0, 1.0f, null },
-        { "bird", -3, 0, 3.42f, "time" },
-        { "bird", -3, 13.5f, -0.54f, "wepon/jump" },
-        { "bird", -3, -13.5f, 3.2f, "ammo" },
-        { "bird", -9.5f, 0, 1.0f, "move/joyStick" },
-        { "hazard", -3, -13, -2.5f, "move/joyStick" },
-        { "hazard", -3, -6, -2.5f, null },
+        { "bird", -3, 0, 1.0f, null, false },
+        { "bird", -3, 0, 3.42f, "time", false },
+        { "bird", -3, 13.5f, -0.54f, "wepon/jump", false },
+        { "bird", -3, -13.5f, 3.2f, "ammo", false },
+        { "bird", -9.5f, 0, 1.0f, "move/joyStick", false },
+        { "hazard", -3, -13, -2.5f, "move/joyStick", false },
+        { "hazard", -3, -6, -2.5f, null, false },
+        // in a 4:3 window: a rock waiting above the 16:9 view, as under a shedding overhang, drops into sight
+        // there and is no fault; one reaching up from below it is under the top panels
+        { "hazard", -3, 0, 5.2f, null, true },
+        { "hazard", -3, 0, 4.7f, "ammo", true },
     };
 
     [Theory]
     [MemberData(nameof(Layouts))]
-    public void The_check_finds_what_a_panel_hides_where_the_camera_can_be(string what, float startX, float x, float y, string? panel)
+    public void The_check_finds_what_a_panel_hides_where_the_camera_can_be(string what, float startX, float x, float y, string? panel, bool tall)
     {
         using var scene = new ChapterScene();
+        if (tall)
+        {
+            scene.Engine.Screen.Width = 1024;
+            scene.Engine.Screen.Height = 768;
+            scene.Driver.Frames(1);
+        }
         var (area, follow) = Hud(scene);
         var level = scene.Engine.CreateNode("level");
         var chapter = level.AddBehaviour<TestChapter>();

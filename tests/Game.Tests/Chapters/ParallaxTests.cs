@@ -54,4 +54,23 @@ public class ParallaxTests
         // the camera is 8 right of the level's origin: the layer lags by half of that
         Assert.Equal(10f, layer.Position.X, 3);
     }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(2560, 1080)]
+    [InlineData(2400, 800)]
+    public void The_sky_covers_the_view_of_any_window_and_keeps_its_shape(int width, int height)
+    {
+        using var scene = new ChapterScene(load: false);
+        scene.Engine.Screen.Width = width;
+        scene.Engine.Screen.Height = height;
+        scene.Load(1);
+        scene.Driver.Frames(2);
+        var sky = scene.Engine.FindBehaviours<Parallax>().Single(p => p.factor >= 1f).Node;
+        var bounds = sky.GetBehaviour<Ardelle.Platform.Sprites.SpriteView>()!.WorldBounds;
+        var view = Camera2D.Main(scene.Engine)!.ViewRect;
+
+        Assert.True(bounds.X <= view.X && bounds.XMax >= view.XMax, $"the sky spans {bounds.X:0.0}..{bounds.XMax:0.0}, the view {view.X:0.0}..{view.XMax:0.0}");
+        Assert.Equal(sky.LocalScale.X, sky.LocalScale.Y, 4);
+    }
 }

@@ -1,8 +1,6 @@
-using Ardelle.Game.Tests.ChapterPlay;
 using Ardelle.Platform;
 using Ardelle.Platform.Audio;
 using Ardelle.Platform.Input;
-using Ardelle.Platform.Resources;
 using Ardelle.Platform.Testing;
 using com.quorvane.ardelle;
 using com.quorvane.ardelle.conf;
@@ -14,30 +12,15 @@ namespace Ardelle.Game.Tests.Desktop;
 
 public sealed class MusicTests : IDisposable
 {
-    private readonly string directory = Path.Combine(Path.GetTempPath(), "ardelle-music-" + Guid.NewGuid().ToString("N"));
-    private readonly Engine engine;
-    private readonly RecordingAudioBackend audio;
-    private readonly TestDriver driver;
+    private readonly DesktopGame game = new("{ \"locale\": \"en\", \"musicVolume\": \"0.6\" }");
 
-    public MusicTests()
-    {
-        Directory.CreateDirectory(directory);
-        File.WriteAllText(Path.Combine(directory, "settings.json"), "{ \"locale\": \"en\", \"musicVolume\": \"0.6\" }");
-        engine = new Engine(TestContent.Store, new AppStorage(directory), new MemoryLogSink());
-        var options = new GameOptions { Seed = 0 };
-        GameSetup.Configure(engine, options);
-        audio = new RecordingAudioBackend(engine);
-        engine.SetService<IAudioBackend>(audio);
-        driver = new TestDriver(engine);
-        GameSetup.Start(engine, options);
-    }
+    private Engine engine => game.Engine;
 
-    public void Dispose()
-    {
-        engine.Shutdown();
-        GameContext.Of(engine)?.Dispose();
-        Directory.Delete(directory, recursive: true);
-    }
+    private RecordingAudioBackend audio => game.Audio;
+
+    private TestDriver driver => game.Driver;
+
+    public void Dispose() => game.Dispose();
 
     private const float LEVEL = AudioManager.BG_VOLUMN * 0.6f;
 

@@ -2,6 +2,7 @@ using Ardelle.Game.Tests.ChapterPlay;
 using Ardelle.Platform.Graphics;
 using Ardelle.Platform.Input;
 using com.quorvane.ardelle.util;
+using com.quorvane.ardelle.view;
 
 namespace Ardelle.Game.Tests.Desktop;
 
@@ -64,6 +65,38 @@ public class ReducedMotionTests
             Assert.True(view.Width < right - left, "the level is narrower than this window: pick a smaller one");
             Assert.InRange(view.Min.X, left - 0.05f, right);
             Assert.InRange(view.Max.X, left, right + 0.05f);
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Reduced_motion_cuts_the_home_carousel_to_the_next_stage_instead_of_gliding(bool reduced)
+    {
+        using var game = new DesktopGame("{ \"locale\": \"en\" }");
+        var driver = game.Driver;
+        HomeView? home = null;
+        Assert.True(driver.Until(() => (home = game.Engine.FindBehaviour<HomeView>()) != null), "the boot did not reach the home view");
+        DbUtil.playerSettings.reducedMotion = reduced;
+        driver.Seconds(1f);
+        var camera = home!.stageCamera!.Node;
+        var from = camera.Position.Z;
+
+        home.DragDown(home.selectors[0]);
+        driver.Frames(1);
+        var target = home.middleZ;
+        Assert.NotEqual(from, target);
+
+        if (reduced)
+        {
+            Assert.Equal(target, camera.Position.Z, 4);
+        }
+        else
+        {
+            // a glide: a little way in the first frame, there after a second
+            Assert.InRange(MathF.Abs(camera.Position.Z - target), 0.05f, MathF.Abs(from - target));
+            driver.Seconds(2f);
+            Assert.Equal(target, camera.Position.Z, 1);
         }
     }
 }

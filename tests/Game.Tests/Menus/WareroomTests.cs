@@ -63,6 +63,7 @@ public sealed class WareroomTests : IDisposable
     public void NothingOwnedShowsFourEmptyCellsTheDefaultSkinAndNoPet()
     {
         Open();
+        Assert.True(view!.emptyHint!.ActiveSelf, "a new player's wareroom says nothing of what goes there");
         Assert.Equal(4, Cells.Count);
         Assert.All(Cells, c => Assert.False(c.itemSprite!.Node.ActiveSelf));
         Assert.Equal("1", Skin);
@@ -191,5 +192,18 @@ public sealed class WareroomTests : IDisposable
 
         Assert.Equal("1", Skin);
         Assert.Contains(LogCapture.Errors, l => l.StartsWith("skin \"99\" of the equipped weapon is not in the character's rig", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void An_owned_item_takes_the_place_of_the_hint_and_its_equipped_icon_stays_readable()
+    {
+        var eagle = Own(EAGLE);
+        DbUtil.Save(new UserExt { weponId = eagle.id });
+        Open();
+
+        Assert.False(view!.emptyHint!.ActiveSelf);
+        var tint = CellOf(eagle).itemSprite!.Color;
+        Assert.True(tint.R >= 180 && tint.G >= 180 && tint.B >= 180, $"the equipped icon is drawn {tint}");
+        Assert.True(CellOf(eagle).equippedMark!.ActiveSelf);
     }
 }

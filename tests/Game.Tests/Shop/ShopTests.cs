@@ -236,4 +236,80 @@ public sealed class ShopTests : IDisposable
         Assert.Null(game.Main.confirmBox);
         Assert.Null(game.Main.messageBox);
     }
+
+    [Fact]
+    public void Each_offer_says_what_it_is_and_what_it_gives_and_the_two_kittens_differ_by_their_currency()
+    {
+        var shop = Open();
+
+        var rifle = CellSelling(shop, RIFLE, GOLD);
+        Assert.Equal("Hunting Rifle", rifle.itemName!.Text);
+        Assert.Equal("A trusty rifle. Nothing fancy.", rifle.gives!.Text);
+        var kittens = shop.cells.Where(c => c.offer?.targetItemId == 202).ToList();
+        Assert.Equal(2, kittens.Count);
+        Assert.All(kittens, k => Assert.Equal("Kitten", k.itemName!.Text));
+        Assert.NotEqual(kittens[0].currencySprite!.Sprite, kittens[1].currencySprite!.Sprite);
+        // an offer of several at once says how many
+        DbUtil.Clear(typeof(ShopItem));
+        DbUtil.Add(new ShopItem { id = 1, targetItemId = 101, requireItemId = 1, price = 10, perBuyAmount = 3, sorting = 1, enable = true });
+        shop.Close();
+        Assert.Equal("Hunting Rifle ×3", Open().cells[0].itemName!.Text);
+    }
+
+    [Fact]
+    public void Resting_the_pointer_on_an_icon_explains_it_and_moving_off_or_a_board_over_it_hides_it()
+    {
+        var shop = Open();
+        var cell = CellSelling(shop, THUNDER, GOLD);
+        var icon = cell.itemSprite!.Node.GetBehaviour<Tooltip>()!;
+        var clock = game.Engine.Find("ShopView/clock")!.GetBehaviour<Tooltip>()!;
+
+        game.Driver.PointerMove(game.Driver.ScreenPointOf(cell.itemSprite.Node)).Frames(2);
+        Assert.Null(icon.Shown);
+        game.Driver.Seconds(Tooltip.DELAY + 0.1f);
+        Assert.NotNull(icon.Shown);
+        Assert.Equal("Thunder Gun: Fires bullets that shock nearby birds. Yours to keep.", icon.Text);
+
+        game.Driver.PointerMove(game.Driver.ScreenPointOf(clock.Node)).Seconds(Tooltip.DELAY + 0.1f);
+        Assert.Null(icon.Shown);
+        Assert.NotNull(clock.Shown);
+        Assert.Contains("yours to keep", clock.Text, StringComparison.Ordinal);
+
+        // the confirm box lies over the icons: nothing under it explains itself
+        game.Main.PopConfirm("alert.tip.buyConfirm", () => { }, "x");
+        game.Driver.Seconds(Tooltip.DELAY + 0.1f);
+        Assert.Null(clock.Shown);
+    }
+
+    [Fact]
+    public void The_empty_wareroom_leads_to_the_shop_whose_back_returns_home()
+    {
+        // a player past the tutorial: no board over home
+        foreach (var guide in DbUtil.conn.Table<UserGuide>().ToList())
+        {
+            guide.finish = true;
+            DbUtil.Update(guide);
+        }
+        game.Main.Node.GetBehaviour<GuideManager>()!.Init();
+        foreach (var board in game.Engine.FindBehaviours<GuideView>().ToList())
+        {
+            board.Node.Destroy();
+        }
+        game.Main.PopView<HomeView>();
+        game.Driver.Frames(2);
+        game.Main.PopView<WareroomView>();
+        game.Driver.Frames(2);
+
+        var button = game.Engine.Find("WareroomView/Canvas/board/empty/shop")!;
+        Assert.True(button.ActiveInHierarchy, "no way to the shop");
+        game.Driver.ClickNode("WareroomView/Canvas/board/empty/shop");
+        game.Driver.Frames(2);
+        Assert.IsType<ShopView>(game.Main.currentView);
+        Assert.Null(game.Engine.FindBehaviour<WareroomView>());
+
+        game.Driver.ClickNode("ShopView/back");
+        game.Driver.Frames(2);
+        Assert.IsType<HomeView>(game.Main.currentView);
+        Assert.Single(game.Engine.FindBehaviours<HomeView>());
+    }
 }

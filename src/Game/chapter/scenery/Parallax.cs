@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ardelle.Platform.Graphics;
 using Ardelle.Platform.Scene;
+using Ardelle.Platform.Sprites;
 
 namespace com.quorvane.ardelle.hang;
 
@@ -20,10 +21,18 @@ public class Parallax : Behaviour
 
     private Chapter? chapter;
 
+    // a layer riding with the camera grows to cover a view bigger than its picture
+    private SpriteView? rider;
+    private Vector3 homeScale;
+    private Vector2 homeSize;
+
     public override void Start()
     {
         home = Node.LocalPosition;
+        homeScale = Node.LocalScale;
         chapter = Node.GetBehaviourInParent<Chapter>();
+        rider = factor >= 1f ? Node.GetBehaviour<SpriteView>() : null;
+        homeSize = rider?.WorldBounds.Size ?? Vector2.Zero;
         started = true;
         Follow();
     }
@@ -36,6 +45,14 @@ public class Parallax : Behaviour
         if (!started || camera == null)
         {
             return;
+        }
+        if (rider != null && homeSize.X > 0f && homeSize.Y > 0f)
+        {
+            // evenly, so the sun stays round: a wide window (or the whole-level overview) never shows its edges
+            var need = camera.ViewRect.Size / homeSize;
+            var most = MathF.Max(need.X, need.Y);
+            var k = most > 1f ? most * 1.02f : 1f;
+            Node.LocalScale = new Vector3(homeScale.X * k, homeScale.Y * k, homeScale.Z);
         }
         // a chapter may sit off the world's origin; its layers line up with its own
         var origin = chapter != null && SceneNode.IsAlive(chapter.Node) ? chapter.Node.Position : Vector3.Zero;

@@ -36,6 +36,8 @@ public class FrameAnimation : Behaviour
 
     private IEnumerator _play()
     {
+        // one wait for every frame: the seconds are read when it is yielded
+        var wait = new WaitSeconds(interval);
         while (true)
         {
             spriteRenderer.Sprite = sprites[currentIndex];
@@ -52,7 +54,7 @@ public class FrameAnimation : Behaviour
                     yield break;
                 }
             }
-            yield return new WaitSeconds(interval);
+            yield return wait;
         }
     }
 }

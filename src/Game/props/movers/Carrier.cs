@@ -88,6 +88,13 @@ public class Carrier : Behaviour
             return true;
         }
         var feet = box.Bounds.Y;
-        return contact.Points.All(p => p.Y - feet < FootReach);
+        foreach (var p in contact.Points)
+        {
+            if (p.Y - feet >= FootReach)
+            {
+                return false;
+            }
+        }
+        return true;
     }
 }

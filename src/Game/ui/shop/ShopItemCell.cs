@@ -5,6 +5,7 @@ using com.quorvane.ardelle.domain;
 using com.quorvane.ardelle.manager;
 using com.quorvane.ardelle.network;
 using com.quorvane.ardelle.util;
+using com.quorvane.ardelle.view;
 
 namespace com.quorvane.ardelle.cell;
 
@@ -18,6 +19,18 @@ public class ShopItemCell : Behaviour
     public UiImage? currencySprite;
 
     public UiText? price;
+
+    /// <summary>What is sold, with the amount when one buy gives more than one.</summary>
+    public UiText? itemName;
+
+    /// <summary>What it does for the player.</summary>
+    public UiText? gives;
+
+    public const string DESCRIPTION_PREFIX = "staticData.item.desc.";
+
+    public const string FOR_GOOD_KEY = "shop.forGood";
+
+    public const string DAYS_KEY = "shop.days";
 
     private ShopItem? shopItem;
 
@@ -50,7 +63,34 @@ public class ShopItemCell : Behaviour
         {
             price.Text = shopItem.price.ToString(CultureInfo.InvariantCulture);
         }
+        var name = Item.getLocalizeName(shopItem.targetItemId) ?? target.name ?? "";
+        if (itemName != null)
+        {
+            itemName.Text = shopItem.perBuyAmount > 1 ? name + " ×" + shopItem.perBuyAmount.ToString(CultureInfo.InvariantCulture) : name;
+        }
+        var description = Description(target);
+        if (gives != null)
+        {
+            gives.Text = description;
+        }
+        if (itemSprite?.Node.GetBehaviour<Tooltip>() is { } itemTip)
+        {
+            itemTip.text = name + ": " + description + " " + Duration(shopItem.validDay);
+        }
+        if (currency != null && currencySprite?.Node.GetBehaviour<Tooltip>() is { } priceTip)
+        {
+            priceTip.text = Item.getLocalizeName(shopItem.requireItemId) ?? currency.name ?? "";
+        }
     }
+
+    /// <summary>The item's own line, in the player's language when there is one.</summary>
+    public static string Description(Item item) =>
+        DbUtil.localizeConfigDao.LoadMessage(DESCRIPTION_PREFIX + item.id.ToString(CultureInfo.InvariantCulture)) ?? item.description ?? "";
+
+    /// <summary>How long a bought item lasts: for good, or a number of days.</summary>
+    public static string Duration(int validDay) => validDay <= 0
+        ? DbUtil.localizeConfigDao.LoadMessage(FOR_GOOD_KEY) ?? ""
+        : string.Format(CultureInfo.InvariantCulture, DbUtil.localizeConfigDao.LoadMessage(DAYS_KEY) ?? "{0}", validDay);
 
     /// <summary>The buy button: asks before buying.</summary>
     public void Buy()

@@ -12,7 +12,8 @@ namespace com.quorvane.ardelle.cell;
 /// <summary>One owned weapon or pet in the wareroom; tapping it equips it.</summary>
 public class UserItemCell : Behaviour
 {
-    public static readonly Color DISABLE_COLOR = new(70, 70, 70, 255);
+    /// <summary>The equipped item's icon, a little dimmed beside its badge: a dark grey one read as missing.</summary>
+    public static readonly Color DISABLE_COLOR = new(200, 200, 200, 255);
 
     public UiImage? itemSprite;
 

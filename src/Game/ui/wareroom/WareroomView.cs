@@ -12,7 +12,10 @@ using com.quorvane.ardelle.util;
 
 namespace com.quorvane.ardelle.view;
 
-/// <summary>The player's weapons and pets: a cell each, the character in the equipped weapon's skin, the pet strolling.</summary>
+/// <summary>
+/// The player's weapons and pets: a cell each, the character in the equipped weapon's skin, the pet strolling. A
+/// player who owns nothing is told what goes here and offered the shop.
+/// </summary>
 public class WareroomView : WalletView
 {
     public const string PET_FOLDER = "pet/";
@@ -24,6 +27,9 @@ public class WareroomView : WalletView
     public List<SceneNode> positions = [];
 
     public SkeletonPlayer? character;
+
+    /// <summary>Said in place of the cells while the player owns nothing, with the way to the shop.</summary>
+    public SceneNode? emptyHint;
 
     public override void beforeStart()
     {
@@ -53,6 +59,7 @@ public class WareroomView : WalletView
             child.Destroy();
         }
         var items = DbUtil.userItemDao.ListCanShow();
+        emptyHint?.SetActive(items.Count == 0);
         var n = items.Count < 4 ? 4 : (items.Count + 3) / 4 * 4;
         var ext = DbUtil.userExtDao.GetDefault();
         for (var index = 0; index < n; index++)
@@ -85,6 +92,13 @@ public class WareroomView : WalletView
         }
         StopRoutine(nameof(_refreshPet));
         StartRoutine(_refreshPet(), nameof(_refreshPet));
+    }
+
+    /// <summary>The empty wareroom's button: back to home, then into the shop, so the shop's Back returns home.</summary>
+    public void OpenShop()
+    {
+        Close();
+        Main.instance?.PopView<ShopView>();
     }
 
     public IEnumerator _refreshPet()

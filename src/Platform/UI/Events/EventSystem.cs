@@ -117,10 +117,10 @@ public sealed class EventSystem : IEngineSystem
         };
         pointer = data;
         lastPosition = position;
-        data.PointerPress = UiEvents.ExecuteHierarchy<IPointerDownHandler>(hit, h => h.OnPointerDown(data))
+        data.PointerPress = UiEvents.ExecuteHierarchy<IPointerDownHandler, PointerEventData>(hit, data, static (h, d) => h.OnPointerDown(d))
             ?? UiEvents.GetHandler<IPointerClickHandler>(hit);
         data.PointerDrag = UiEvents.GetHandler<IDragHandler>(hit);
-        UiEvents.Execute<IInitializePotentialDragHandler>(data.PointerDrag, h => h.OnInitializePotentialDrag(data));
+        UiEvents.Execute<IInitializePotentialDragHandler, PointerEventData>(data.PointerDrag, data, static (h, d) => h.OnInitializePotentialDrag(d));
     }
 
     private void Move(Vector2 position)
@@ -134,17 +134,17 @@ public sealed class EventSystem : IEngineSystem
             data.Dragging = true;
             // a drag is never also a click, even on a node that takes both
             data.EligibleForClick = false;
-            UiEvents.Execute<IBeginDragHandler>(data.PointerDrag, h => h.OnBeginDrag(data));
+            UiEvents.Execute<IBeginDragHandler, PointerEventData>(data.PointerDrag, data, static (h, d) => h.OnBeginDrag(d));
             if (data.PointerPress != data.PointerDrag)
             {
                 // the drag takes the pointer: the pressed control lets go
-                UiEvents.Execute<IPointerUpHandler>(data.PointerPress, h => h.OnPointerUp(data));
+                UiEvents.Execute<IPointerUpHandler, PointerEventData>(data.PointerPress, data, static (h, d) => h.OnPointerUp(d));
                 data.PointerPress = null;
             }
         }
         if (data.Dragging && data.Delta != Vector2.Zero)
         {
-            UiEvents.Execute<IDragHandler>(data.PointerDrag, h => h.OnDrag(data));
+            UiEvents.Execute<IDragHandler, PointerEventData>(data.PointerDrag, data, static (h, d) => h.OnDrag(d));
         }
     }
 
@@ -154,15 +154,15 @@ public sealed class EventSystem : IEngineSystem
         data.Position = position;
         var hit = RaycastNode(engine, position);
         data.PointerCurrentRaycast = hit;
-        UiEvents.Execute<IPointerUpHandler>(data.PointerPress, h => h.OnPointerUp(data));
+        UiEvents.Execute<IPointerUpHandler, PointerEventData>(data.PointerPress, data, static (h, d) => h.OnPointerUp(d));
         var clickTarget = UiEvents.GetHandler<IPointerClickHandler>(hit);
         if (data.EligibleForClick && data.PointerPress is not null && clickTarget == data.PointerPress)
         {
-            UiEvents.Execute<IPointerClickHandler>(clickTarget, h => h.OnPointerClick(data));
+            UiEvents.Execute<IPointerClickHandler, PointerEventData>(clickTarget, data, static (h, d) => h.OnPointerClick(d));
         }
         if (data.Dragging)
         {
-            UiEvents.Execute<IEndDragHandler>(data.PointerDrag, h => h.OnEndDrag(data));
+            UiEvents.Execute<IEndDragHandler, PointerEventData>(data.PointerDrag, data, static (h, d) => h.OnEndDrag(d));
         }
         data.Dragging = false;
         data.PointerPress = null;
@@ -174,7 +174,7 @@ public sealed class EventSystem : IEngineSystem
     {
         var hit = RaycastNode(engine, position);
         var data = new PointerEventData { Position = position, PressPosition = position, ScrollDelta = new Vector2(0, steps), PointerCurrentRaycast = hit };
-        UiEvents.ExecuteHierarchy<IScrollHandler>(hit, h => h.OnScroll(data));
+        UiEvents.ExecuteHierarchy<IScrollHandler, PointerEventData>(hit, data, static (h, d) => h.OnScroll(d));
     }
 
     private static void DispatchKeys(Engine engine)

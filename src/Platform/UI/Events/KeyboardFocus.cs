@@ -203,9 +203,9 @@ public sealed class KeyboardFocus
         }
         ring!.SetActive(true);
         var canvas = ring.GetBehaviour<UiCanvas>()!;
-        var corners = target.Node.GetBehaviour<UiRect>()!.ScreenCorners();
-        var min = canvas.ScreenToCanvas(Vector2.Min(Vector2.Min(corners[0], corners[1]), Vector2.Min(corners[2], corners[3]))) - new Vector2(RING_PAD);
-        var max = canvas.ScreenToCanvas(Vector2.Max(Vector2.Max(corners[0], corners[1]), Vector2.Max(corners[2], corners[3]))) + new Vector2(RING_PAD);
+        var bounds = target.Node.GetBehaviour<UiRect>()!.ScreenBounds();
+        var min = canvas.ScreenToCanvas(bounds.Min) - new Vector2(RING_PAD);
+        var max = canvas.ScreenToCanvas(bounds.Max) + new Vector2(RING_PAD);
         var size = max - min;
         Place(bars[0], new Vector2((min.X + max.X) / 2f, max.Y), new Vector2(size.X + RING_WIDTH, RING_WIDTH));
         Place(bars[1], new Vector2((min.X + max.X) / 2f, min.Y), new Vector2(size.X + RING_WIDTH, RING_WIDTH));
