@@ -9,6 +9,9 @@ var known = new Dictionary<string, Func<IEnumerable<Report>>>
     ["physics-still"] = () => [PhysicsBench.Run(reparentsPerFrame: 0)],
     ["sprites"] = () => [SpriteBench.Run()],
     ["chapters"] = () => ChapterBench.Chapters().Select(id => ChapterBench.Run(id, frames: 10_000, draw: false)),
+    ["memory"] = () => [MemoryBench.Run()],
+    ["startup"] = () => StartupBench.Run(),
+    ["windowed"] = () => WindowBench.Run(),
     ["chapter8"] = () => [ChapterBench.Run(8, frames: 10_000), ChapterBench.Run(8, frames: 10_000, draw: false)],
     ["birds"] = () => BirdBench.Run([1, 10, 20, 40, 70]),
     ["profile"] = () => args.Length > 1
