@@ -17,13 +17,14 @@ public static class GameProcess
 
     /// <summary>
     /// Runs the game with its data and caches under <paramref name="dir"/> and gives back its log lines; it is
-    /// stopped once a line <paramref name="until"/> accepts has come, or ends by itself (a frame count).
+    /// stopped once a line <paramref name="until"/> accepts has come, or ends by itself (a frame count). With
+    /// <paramref name="dataDir"/> the data goes there instead (a new player's, while the caches stay warm).
     /// </summary>
-    public static List<string> Run(string dir, IEnumerable<string> args, Func<string, bool>? until = null, IEnumerable<(string, string)>? environment = null)
+    public static List<string> Run(string dir, IEnumerable<string> args, Func<string, bool>? until = null, IEnumerable<(string, string)>? environment = null, string? dataDir = null)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
         psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "ardelle.dll"));
-        foreach (var a in args.Concat(["--data-dir", Path.Combine(dir, "data")]))
+        foreach (var a in args.Concat(["--data-dir", dataDir ?? Path.Combine(dir, "data")]))
         {
             psi.ArgumentList.Add(a);
         }

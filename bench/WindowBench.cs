@@ -6,7 +6,8 @@ namespace Ardelle.Bench;
 /// <summary>
 /// The real game in a window, uncapped, logging its frame statistics: how long entering a scene takes and the
 /// steady frame times of the home view and of a chapter, with the engine's share of the drawing beside the
-/// wait for the rasteriser. Caches are warmed by a first run; each figure is reported over several runs.
+/// wait for the rasteriser. Each run is a new player's; the caches are warmed by a first run, and each figure is
+/// reported over the runs after it.
 /// </summary>
 public static partial class WindowBench
 {
@@ -39,8 +40,9 @@ public static partial class WindowBench
                 var figures = new Dictionary<string, List<double>>();
                 for (var i = 0; i <= runs; i++)
                 {
-                    var lines = GameProcess.Run(dir, args, environment: [("ARDELLE_FRAME_STATS", "1")]);
-                    // the first run fills the caches and the data directory
+                    // a new player every run (the tutorials show again), the caches kept
+                    var lines = GameProcess.Run(dir, args, environment: [("ARDELLE_FRAME_STATS", "1")], dataDir: Path.Combine(dir, "data" + i));
+                    // the first run fills the caches
                     if (i > 0)
                     {
                         Collect(lines, figures);
