@@ -119,7 +119,7 @@ public sealed partial class ChapterAutoplayer(TestDriver driver)
                 continue;
             }
             var before = frame;
-            if (!TakeATurn(targets) && !BreakTheWay(targets))
+            if (!HuntWanderers(targets) && !TakeATurn(targets) && !BreakTheWay(targets))
             {
                 Step(15);
             }

@@ -21,6 +21,7 @@ public class ChapterPlaythroughTests(ITestOutputHelper output)
     [InlineData(8)]
     [InlineData(9)]
     [InlineData(10)]
+    [InlineData(11)]
     [InlineData(13)]
     [InlineData(16)]
     [InlineData(18)]

@@ -23,6 +23,7 @@ public class NightWoodTests
 
     [Theory]
     [InlineData(9)]
+    [InlineData(11)]
     public void Every_blast_on_the_wall_sends_the_birds_to_the_roosts_while_it_is_still_crumbling(long chapterId)
     {
         using var scene = new ChapterScene(load: false);
@@ -55,6 +56,7 @@ public class NightWoodTests
 
     [Theory]
     [InlineData(9)]
+    [InlineData(11)]
     public void Every_roost_lies_inside_the_field_so_a_fled_bird_can_be_shot_again(long chapterId)
     {
         using var scene = new ChapterScene(load: false);
@@ -75,5 +77,19 @@ public class NightWoodTests
         bird.stateMachine!.Escape();
         Assert.True(scene.Driver.Until(() => bird.stateMachine.CurrentState() is Idling, 60 * 15));
         Assert.Contains(chapter.escapeTranforms, r => Vector3.Distance(r.Position, bird.Node.Position) < 0.05f);
+    }
+
+    [Fact]
+    public void In_the_pine_hollow_a_bird_takes_its_size_from_its_perch()
+    {
+        using var scene = new ChapterScene(load: false);
+        scene.Load(11);
+        scene.Driver.Frames(3);
+        var chapter = scene.Game.chapterManager.CurrentChapter();
+        var sizes = chapter.birdTransforms.Select(a => a.Children.Single()).Select(b => (Local: b.LocalScale.X, World: b.LossyScale.X)).ToList();
+
+        Assert.All(sizes, s => Assert.Equal(1f, s.Local));
+        Assert.Contains(sizes, s => MathF.Abs(s.World - 0.8f) < 1e-4f);
+        Assert.Contains(sizes, s => MathF.Abs(s.World - 1f) < 1e-4f);
     }
 }
