@@ -9,6 +9,7 @@ using Ardelle.Platform.Testing;
 using com.quorvane.ardelle;
 using com.quorvane.ardelle.conf;
 using com.quorvane.ardelle.hang;
+using com.quorvane.ardelle.manager;
 
 namespace Ardelle.Bench;
 
@@ -21,8 +22,11 @@ public static class ChapterBench
 {
     private static readonly ResourceStore Content = ResourceStore.Default();
 
-    /// <summary>Frames before measuring: past the quit button's showing, the last thing a chapter does once.</summary>
-    public static readonly int Settle = (int)((GameConfig.AUTO_SHOW_QUIT_BUTTON + 1) * 60);
+    /// <summary>Frames before measuring: the boot, then past the quit button's showing, the last thing a chapter does once.</summary>
+    public static readonly int Settle = (int)((GameConfig.AUTO_SHOW_QUIT_BUTTON + 10) * 60);
+
+    // frames between setting the chapter's clock back: well inside the shortest limit (two minutes)
+    private const int ClockReset = 3000;
 
     public static IReadOnlyList<long> Chapters() => ChapterLevels.Built(new Engine(Content));
 
@@ -55,14 +59,22 @@ public static class ChapterBench
             var gen0 = GC.CollectionCount(0);
             var gen2 = GC.CollectionCount(2);
             using var samples = profile ? AllocationProfile.Start() : null;
+            var bytes = 0L;
             var before = GC.GetAllocatedBytesForCurrentThread();
             for (var i = 0; i < frames; i++)
             {
+                if (i > 0 && i % ClockReset == 0)
+                {
+                    // the chapter's clock set back (not measured): steady play, not its time running out
+                    bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                    GameManager.instance?.uiManager.RefreshUI();
+                    before = GC.GetAllocatedBytesForCurrentThread();
+                }
                 var t = Stopwatch.GetTimestamp();
                 engine.Tick(HeadlessHost.FrameSeconds);
                 millis[i] = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
             }
-            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
             if (samples is not null)
             {
                 Console.WriteLine(samples.Stop());

@@ -1,6 +1,7 @@
+using System.Globalization;
 using Ardelle.Bench;
 
-// dotnet run --project bench -c Release [-- physics | chapters | ...]
+// dotnet run --project bench -c Release [-- physics | chapters | ... | profile [CHAPTER]]
 var which = args.Length > 0 ? args[0] : "all";
 var known = new Dictionary<string, Func<IEnumerable<Report>>>
 {
@@ -8,9 +9,14 @@ var known = new Dictionary<string, Func<IEnumerable<Report>>>
     ["physics-still"] = () => [PhysicsBench.Run(reparentsPerFrame: 0)],
     ["sprites"] = () => [SpriteBench.Run()],
     ["chapters"] = () => ChapterBench.Chapters().Select(id => ChapterBench.Run(id, frames: 10_000, draw: false)),
+    ["memory"] = () => [MemoryBench.Run()],
+    ["startup"] = () => StartupBench.Run(),
+    ["windowed"] = () => WindowBench.Run(),
     ["chapter8"] = () => [ChapterBench.Run(8, frames: 10_000), ChapterBench.Run(8, frames: 10_000, draw: false)],
     ["birds"] = () => BirdBench.Run([1, 10, 20, 40, 70]),
-    ["profile"] = () => [ChapterBench.Run(8, frames: 6_000, draw: false, profile: true, walk: true)],
+    ["profile"] = () => args.Length > 1
+        ? [ChapterBench.Run(long.Parse(args[1], CultureInfo.InvariantCulture), frames: 40_000, draw: false, profile: true)]
+        : [ChapterBench.Run(8, frames: 6_000, draw: false, profile: true, walk: true)],
 };
 // asked for by name only: it prints what allocates rather than a figure
 string[] byNameOnly = ["profile"];

@@ -1,4 +1,5 @@
 using Ardelle.Platform;
+using Ardelle.Platform.Audio;
 using Ardelle.Platform.Hosting;
 using Ardelle.Platform.Resources;
 using Ardelle.Platform.Sprites;
@@ -83,6 +84,10 @@ public static class Program
         try
         {
             GameSetup.Configure(engine, gameOptions);
+            if (engine.TryGetService<SoundBank>() is { } sounds)
+            {
+                sounds.Cache = new SoundCache(Path.Combine(MeshCache.CacheRoot(Environment.GetEnvironmentVariable), "sounds"));
+            }
         }
         catch (ArgumentException e)
         {

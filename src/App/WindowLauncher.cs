@@ -1,6 +1,7 @@
 using Ardelle.Platform;
 using Ardelle.Platform.Hosting;
 using Ardelle.Platform.Raylib;
+using Ardelle.Platform.Sprites;
 using com.quorvane.ardelle.data;
 
 namespace Ardelle.App;
@@ -28,6 +29,8 @@ public static class WindowLauncher
             FixedFrameTime = options.FixedTime ? HeadlessHost.FrameSeconds : null,
             // F12's pictures go with the player's data, never into whatever directory the game was started from
             ScreenshotDirectory = engine.Storage is { } storage ? Path.Combine(storage.DataDirectory, "screenshots") : null,
+            FrameStats = Environment.GetEnvironmentVariable("ARDELLE_FRAME_STATS") == "1",
+            BakeCacheDirectory = Path.Combine(MeshCache.CacheRoot(Environment.GetEnvironmentVariable), "bakes"),
             Start = start,
             QuitRequested = () => engine.QuitRequested,
         });

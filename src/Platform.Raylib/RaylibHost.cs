@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Ardelle.Platform.Graphics;
 using Ardelle.Platform.Input;
 using Ardelle.Platform.Raylib.Drawing;
@@ -30,6 +31,7 @@ public static class RaylibHost
         {
             return NoDisplay;
         }
+        var phases = new StartupPhases();
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         if (OperatingSystem.IsMacOS())
@@ -49,6 +51,7 @@ public static class RaylibHost
             engine.Log.Error("the window could not be opened");
             return 1;
         }
+        phases.Mark("window");
         RL.SetExitKey(KeyboardKey.Null);
         Gamepads.LoadMappings(engine);
         var pads = new Gamepads();
@@ -61,7 +64,8 @@ public static class RaylibHost
 
         var fonts = new FontLibrary(engine.Log);
         engine.Log.Info(fonts.Describe());
-        var context = new RaylibDrawContext(engine, fonts);
+        phases.Mark("fonts");
+        var context = new RaylibDrawContext(engine, fonts, options.BakeCacheDirectory) { PacedBaking = options.FixedFrameTime is null };
         var renderer = new SceneRenderer();
         engine.SetService<ITextMeasurer>(fonts);
         engine.SetService(fonts);
@@ -70,14 +74,18 @@ public static class RaylibHost
         {
             UpdateScreen(engine);
             Audio.RaylibAudioBackend.Install(engine);
+            phases.Mark("audio");
             options.Start?.Invoke();
+            phases.Mark("scene built");
             var frames = 0;
             var shotTaken = false;
             var crosshair = false;
             var mode = new AppliedMode();
             var placement = new WindowPlacing.Watch();
+            var stats = options.FrameStats ? new FrameStats(engine, engine.Log) : null;
             while (!RL.WindowShouldClose())
             {
+                stats?.BeginFrame();
                 ModeKeys(engine);
                 ApplyMode(engine, mode);
                 UpdateScreen(engine);
@@ -91,8 +99,9 @@ public static class RaylibHost
                 }
                 frames++;
                 var last = options.Frames is { } n && frames >= n;
-                Draw(engine, context, renderer, last ? options.ScreenshotPath : null);
+                Draw(engine, context, renderer, last ? options.ScreenshotPath : null, stats);
                 shotTaken |= last && options.ScreenshotPath is not null;
+                phases.FrameShown(engine, engine.Log, context);
                 if (last || options.QuitRequested?.Invoke() == true)
                 {
                     break;
@@ -101,8 +110,9 @@ public static class RaylibHost
             if (options.ScreenshotPath is { } path && !shotTaken)
             {
                 // closed or quit before the count: the picture is the scene as it stands
-                Draw(engine, context, renderer, path);
+                Draw(engine, context, renderer, path, null);
             }
+            stats?.Report();
             placement.Close(engine.Screen);
             engine.Shutdown();
         }
@@ -267,19 +277,24 @@ public static class RaylibHost
         }
     }
 
-    private static void Draw(Engine engine, RaylibDrawContext context, SceneRenderer renderer, string? screenshot)
+    private static void Draw(Engine engine, RaylibDrawContext context, SceneRenderer renderer, string? screenshot, FrameStats? stats)
     {
+        var start = Stopwatch.GetTimestamp();
         RL.BeginDrawing();
         var bg = SceneRenderer.ClearColor(engine);
         RL.ClearBackground(new RColor(bg.R, bg.G, bg.B, (byte)255));
         context.BeginFrame();
+        var baked = Stopwatch.GetTimestamp();
         renderer.Render(engine, context);
         context.EndFrame();
         if (screenshot is not null)
         {
             Save(screenshot, engine.Log);
         }
+        var drawn = Stopwatch.GetTimestamp();
         RL.EndDrawing();
+        stats?.EndFrame(engine.Scenes.ActiveSceneName, Stopwatch.GetElapsedTime(baked, drawn).TotalMilliseconds,
+            Stopwatch.GetElapsedTime(start, baked).TotalMilliseconds, Stopwatch.GetElapsedTime(drawn).TotalMilliseconds, context);
     }
 
     /// <summary>Reads the finished frame back (after flushing raylib's batch) and writes it as PNG.</summary>

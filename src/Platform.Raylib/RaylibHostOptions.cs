@@ -39,6 +39,12 @@ public sealed record RaylibHostOptions
     /// </summary>
     public string? ScreenshotDirectory { get; init; }
 
+    /// <summary>Logs how long each scene took to enter and, at the end, each scene's steady frame times.</summary>
+    public bool FrameStats { get; init; }
+
+    /// <summary>Where baked shapes are kept between runs; null bakes them afresh every run.</summary>
+    public string? BakeCacheDirectory { get; init; }
+
     /// <summary>Called once the window and its services exist, before the first frame (builds the first scene).</summary>
     public Action? Start { get; init; }
 

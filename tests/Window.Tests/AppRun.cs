@@ -12,8 +12,11 @@ public static class AppRun
     public static (int Code, string Output, Picture? Screenshot) Windowed(string name, params string[] args) =>
         WindowedWith(name, _ => args);
 
-    /// <summary>As <see cref="Windowed"/>, with the data directory filled first (a player's settings); the arguments come from what was put there.</summary>
-    public static (int Code, string Output, Picture? Screenshot) WindowedWith(string name, Func<string, string[]> prepareData)
+    /// <summary>
+    /// As <see cref="Windowed"/>, with the data directory filled first (a player's settings); the arguments come from
+    /// what was put there. Environment variables given are set for the run.
+    /// </summary>
+    public static (int Code, string Output, Picture? Screenshot) WindowedWith(string name, Func<string, string[]> prepareData, (string Name, string Value)[]? environment = null)
     {
         Assert.True(
             !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
@@ -31,6 +34,10 @@ public static class AppRun
                 RedirectStandardError = true,
                 WorkingDirectory = AppContext.BaseDirectory,
             };
+            foreach (var (variable, value) in environment ?? [])
+            {
+                psi.Environment[variable] = value;
+            }
             psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "ardelle.dll"));
             var steady = args.Contains("--seed") ? ["--fixed-time"] : new[] { "--fixed-time", "--seed", "1" };
             foreach (var a in args.Concat(steady).Concat(["--data-dir", Path.Combine(dir, "data"), "--screenshot", shot]))

@@ -8,9 +8,22 @@ using PColor = Ardelle.Platform.Color;
 
 namespace Ardelle.Window.Tests;
 
+/// <summary>One window for the whole class: a second window in one process has crashed the GL driver.</summary>
+public sealed class MeshDrawingWindow : IDisposable
+{
+    public MeshDrawingWindow()
+    {
+        Assert.True(!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "run under xvfb-run -a");
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(200, 200, "mesh drawing");
+    }
+
+    public void Dispose() => Raylib.CloseWindow();
+}
+
 /// <summary>Draws meshes through the raylib context in a window of this process and reads the frame back.</summary>
 [Collection(InProcessWindow.Name)]
-public class MeshDrawingTests
+public class MeshDrawingTests(MeshDrawingWindow window) : IClassFixture<MeshDrawingWindow>
 {
     private static readonly PColor Red = new(220, 40, 40);
     private static readonly PColor Blue = new(40, 60, 220);
@@ -24,11 +37,10 @@ public class MeshDrawingTests
         return new Mesh(p, c) { Static = isStatic };
     }
 
-    private static (List<Raylib_cs.Color[]> Shots, int Baked) Frames(Action<RaylibDrawContext> draw, int frames)
+    // each call starts a fresh drawing context (no bakes yet) in the class's window
+    private (List<Raylib_cs.Color[]> Shots, int Baked) Frames(Action<RaylibDrawContext> draw, int frames)
     {
-        Assert.True(!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "run under xvfb-run -a");
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(200, 200, "mesh drawing");
+        Assert.NotNull(window);
         var engine = new Engine();
         var fonts = new FontLibrary(engine.Log);
         var context = new RaylibDrawContext(engine, fonts);
@@ -60,7 +72,6 @@ public class MeshDrawingTests
         {
             context.Dispose();
             fonts.Dispose();
-            Raylib.CloseWindow();
         }
         return (shots, baked);
     }
@@ -97,5 +108,30 @@ public class MeshDrawingTests
             // along the slanted outline pixels are part covered: a hard edge leaves next to none
             Assert.True(Blended(pixels, [PColor.White, Red.Multiply(tint), Blue.Multiply(tint)]) > 100, name + ": edges are not smoothed");
         }
+    }
+
+    [Fact]
+    public void AShapeDrawnFarSmallerGetsABakeOfItsOwnThatFadesToTheBackgroundWithoutADarkRim()
+    {
+        var orange = new PColor(240, 160, 0);
+        // a disc: its whole outline is edge, where the empty texels around it get filtered in
+        var positions = new List<Vector2>();
+        for (var i = 0; i < 48; i++)
+        {
+            float a0 = i * MathF.Tau / 48, a1 = (i + 1) * MathF.Tau / 48;
+            positions.AddRange([Vector2.Zero, new(MathF.Cos(a0), MathF.Sin(a0)), new(MathF.Cos(a1), MathF.Sin(a1))]);
+        }
+        var disc = new Mesh([.. positions], [.. Enumerable.Repeat(orange, positions.Count)]);
+        Matrix3x2 At(float radius) => Matrix3x2.CreateScale(radius, -radius) * Matrix3x2.CreateTranslation(100, 100);
+        // baked at 90 pixels a unit, then drawn at a tenth of that, where the big bake would alias
+        var (shots, baked) = Frames(c => c.DrawMesh(disc, At(c.BakedMeshes == 0 ? 90 : 9), PColor.White), 4);
+
+        Assert.Equal(2, baked);
+        var last = shots[3];
+        Near(orange, last[(100 * 200) + 100], "centre");
+        // between orange and white every channel stays at or above orange's: a dark rim would pull red down
+        var rim = last.Where(p => p.B > 10 && p.B < 245).ToList();
+        Assert.NotEmpty(rim);
+        Assert.All(rim, p => Assert.True(p.R >= 228 && p.G >= 150, $"dark rim pixel ({p.R}, {p.G}, {p.B})"));
     }
 }

@@ -5,6 +5,7 @@ using Ardelle.Platform.Scene;
 using Ardelle.Platform.UI;
 using com.quorvane.ardelle.manager;
 using com.quorvane.ardelle.util;
+using com.quorvane.ardelle.view;
 
 namespace com.quorvane.ardelle.hang;
 
@@ -29,7 +30,7 @@ public class BottleTip : Behaviour
 
     public void Init(int tipId)
     {
-        message.Text = DbUtil.localizeConfigDao.LoadMessage(TIP_KEY_PREFIX + tipId) ?? "";
+        message.Text = ControlText.Fill(DbUtil.localizeConfigDao.LoadMessage(TIP_KEY_PREFIX + tipId) ?? "");
         Node.LocalPosition = Vector3.Zero;
     }
 

@@ -34,7 +34,8 @@ public class Localize : Behaviour
             // no message for the key (the messages failed to load): a caption with its own text keeps it
             if (message != localizeKey || string.IsNullOrEmpty(text.Text))
             {
-                text.Text = message;
+                // a caption that teaches a control names the key bound to it
+                text.Text = ControlText.Fill(message);
             }
         }
     }

@@ -42,28 +42,39 @@ public partial class UIManager
     // the timer's label for each whole second and colour, made when the chapter starts so counting down makes no garbage
     private readonly Dictionary<(int Whole, bool Red), string> leftTimeTexts = [];
 
+    private string? leftTimeTextsCaption;
+
     private void _prepareLeftTimeTexts(float limitSeconds)
     {
         leftTimeTexts.Clear();
+        var caption = LeftTimeCaption();
+        leftTimeTextsCaption = caption;
         for (var whole = 0; whole <= (int)limitSeconds; whole++)
         {
             if (whole >= CHANGE_COLOR_SECONDS)
             {
-                leftTimeTexts[(whole, false)] = LeftTimeText(whole + 0.5f);
+                leftTimeTexts[(whole, false)] = LeftTimeText(whole + 0.5f, caption);
             }
             if (whole <= CHANGE_COLOR_SECONDS)
             {
-                leftTimeTexts[(whole, true)] = LeftTimeText(whole);
+                leftTimeTexts[(whole, true)] = LeftTimeText(whole, caption);
             }
         }
     }
 
     private string _leftTimeText(float seconds)
     {
+        var caption = LeftTimeCaption();
+        if (!ReferenceEquals(caption, leftTimeTextsCaption))
+        {
+            // another language: the texts made so far carry the old caption
+            leftTimeTexts.Clear();
+            leftTimeTextsCaption = caption;
+        }
         var key = ((int)seconds, seconds <= CHANGE_COLOR_SECONDS);
         if (!leftTimeTexts.TryGetValue(key, out var text))
         {
-            text = LeftTimeText(seconds);
+            text = LeftTimeText(seconds, caption);
             leftTimeTexts[key] = text;
         }
         return text;

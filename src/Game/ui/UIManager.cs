@@ -5,6 +5,7 @@ using Ardelle.Platform.Graphics;
 using Ardelle.Platform.Routines;
 using com.quorvane.ardelle.conf;
 using com.quorvane.ardelle.hang;
+using com.quorvane.ardelle.util;
 using com.quorvane.ardelle.view;
 
 namespace com.quorvane.ardelle.manager;
@@ -19,6 +20,11 @@ public partial class UIManager : WalletView
     public const string LEFT_TIME_DEFAULT_PATTERN = "<b><size=15>Left Time :\n{0}</size></b>";
     public const string LEFT_TIME_RED_PATTERN = "<b><size=15>Left Time :\n<size=20><color=#ff0000ff>{0}</color></size></size></b>";
     public const int CHANGE_COLOR_SECONDS = 10;
+
+    /// <summary>The time panel's caption as the patterns spell it, and the key of its translation.</summary>
+    public const string LEFT_TIME_CAPTION = "Left Time :";
+
+    public const string LEFT_TIME_KEY = "hud.leftTime";
 
     /// <summary>The key of the message shown when the bomb bag is empty.</summary>
     public const string BOMB_SHORTAGE_MESSAGE = "alert.tip.bombShortage";
@@ -129,10 +135,33 @@ public partial class UIManager : WalletView
     }
 
     /// <summary>The time label's text for a number of seconds left; ten seconds and below are red.</summary>
-    internal static string LeftTimeText(float seconds)
+    internal static string LeftTimeText(float seconds, string caption = LEFT_TIME_CAPTION)
     {
         var pattern = seconds > CHANGE_COLOR_SECONDS ? LEFT_TIME_DEFAULT_PATTERN : LEFT_TIME_RED_PATTERN;
+        // the caption in the player's language; the patterns carry the English one
+        if (caption != LEFT_TIME_CAPTION)
+        {
+            pattern = pattern.Replace(LEFT_TIME_CAPTION, caption, StringComparison.Ordinal);
+        }
         return string.Format(CultureInfo.InvariantCulture, pattern, _parseSeconds(seconds));
+    }
+
+    private (object? Messages, string Caption) leftTimeCaption;
+
+    // asked every frame: looked up once per set of messages (a language change makes a new one)
+    internal string LeftTimeCaption()
+    {
+        if (!DbUtil.IsOpen)
+        {
+            return LEFT_TIME_CAPTION;
+        }
+        var messages = DbUtil.localizeConfigDao;
+        if (!ReferenceEquals(leftTimeCaption.Messages, messages))
+        {
+            var caption = messages.LoadMessage(LEFT_TIME_KEY);
+            leftTimeCaption = (messages, string.IsNullOrEmpty(caption) || caption == LEFT_TIME_KEY ? LEFT_TIME_CAPTION : caption);
+        }
+        return leftTimeCaption.Caption;
     }
 
     internal static Vector2 _bezier2(Vector2 start, Vector2 ctrl, Vector2 end, float t)

@@ -1,72 +1,93 @@
+using System.Diagnostics;
 using System.Numerics;
 using Ardelle.Platform.Graphics;
 using Raylib_cs;
 using Mesh = Ardelle.Platform.Graphics.Mesh;
 using PColor = Ardelle.Platform.Color;
-using RColor = Raylib_cs.Color;
-using RL = Raylib_cs.Raylib;
 
 namespace Ardelle.Platform.Raylib.Drawing;
 
 /// <summary>
-/// Static meshes rendered once into supersampled, mipmapped textures and then drawn as one textured quad:
-/// software GL has no multisampling, and a quad costs far less than re-sending every triangle each frame.
-/// A mesh is baked at the start of the frame after the one that first asked for it (the asking frame draws
-/// its triangles), and again when it is drawn well larger than its bake; bakes unused for a while are freed.
+/// Static meshes rendered into shared atlas pages at about one texel per pixel of the size they are drawn at,
+/// and then drawn as one textured quad: software GL has no multisampling, and a quad costs far less than
+/// re-sending every triangle each frame. Sizes come in half-octave steps, each its own bake, so a shape is
+/// never drawn from a bake more than 1.4 times its size and needs no mip levels (building them costs the
+/// software GL more than the bakes do). A bake is made at the start of the frame after the one that first
+/// asked for it (the asking frame draws a neighbouring step, or the triangles). Bakes stay until the budget
+/// is needed for others; the least recently drawn go first.
 /// </summary>
-internal sealed class MeshBakes : IDisposable
+internal sealed class MeshBakes(ILogSink log, BakeCache? cache = null) : IDisposable
 {
-    /// <summary>Texels per on-screen pixel along each axis when baked, for shapes small enough.</summary>
-    public const float Supersample = 4f;
+    /// <summary>Samples per texel along each axis while baking, for shapes small enough.</summary>
+    public const int Supersample = 4;
 
-    // drawn so large that fewer texels than this remain per pixel: bake again
-    private const float RebakeBelow = 2.5f;
+    // steps per octave of drawn size
+    private const float StepsPerOctave = 2f;
 
-    // big shapes get fewer texels per pixel, down to one, to stay inside these
+    // the scratch a bake is supersampled in stays under this many texels: big shapes take fewer samples
+    private const long MaxScratchTexels = 8L * 1024 * 1024;
     private const int MaxSide = 8192;
-    private const long MaxTexels = 8L * 1024 * 1024;
 
-    // all bakes together; past it the least recently drawn go first, and failing that a shape stays triangles
-    private const long TotalTexels = 48L * 1024 * 1024;
+    // every page together: the busiest chapter and the menus around it, at a large window
+    public const long TotalTexels = 32L * 1024 * 1024;
 
-    // transparent texels around the picture, so coarse mip levels still fade to nothing at the border
-    private const int Margin = 8;
+    // transparent texels around the picture, so the filtered border fades to nothing
+    private const int Margin = 2;
 
     // texels baked per frame at most; the rest wait for the next frame
-    private const long BudgetPerFrame = 24L * 1024 * 1024;
+    private const long BudgetPerFrame = 8L * 1024 * 1024;
 
-    private const int EvictAfterFrames = 600;
+    // milliseconds of baking per frame on a paced clock, so a resize or a new scene never freezes the window
+    // (keys pressed and let go meanwhile would be lost)
+    private const double MillisPerFrame = 25;
 
-    // half a mip level finer than the GL would pick: edges stay smooth but less soft
-    private const int LodBiasPercent = -50;
-    private const int RlMipmapBiasRatio = 0x4000;
+    // how many steps away a bake may be to stand in while the right one waits
+    private const int StandInSteps = 3;
 
-    private const int GlSrcAlpha = 0x0302;
-    private const int GlOneMinusSrcAlpha = 0x0303;
-    private const int GlOne = 1;
-    private const int GlFuncAdd = 0x8006;
+    private readonly record struct Key(Mesh Mesh, int Step);
 
-    private sealed class Bake(Texture2D texture, Rect local, Vector2 scale)
+    private sealed class Bake(BakeAtlas.Page page, AtlasSlot slot, AtlasSlot picture, Rect local)
     {
-        public Texture2D Texture { get; } = texture;
+        public BakeAtlas.Page Page { get; } = page;
 
-        /// <summary>The mesh-space rectangle the whole texture covers.</summary>
+        /// <summary>What the page reserved, given back whole.</summary>
+        public AtlasSlot Slot { get; } = slot;
+
+        /// <summary>Where the texels are.</summary>
+        public AtlasSlot Picture { get; } = picture;
+
+        /// <summary>The mesh-space rectangle the picture covers.</summary>
         public Rect Local { get; } = local;
-
-        /// <summary>Texels per mesh unit along x and y.</summary>
-        public Vector2 Scale { get; } = scale;
 
         public int LastUsed { get; set; }
     }
 
-    private readonly Dictionary<Mesh, Bake> bakes = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<Mesh, Vector2> wanted = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Mesh> scratch = [];
-    private readonly List<Mesh> stale = [];
-    private long texels;
+    private readonly Dictionary<Key, Bake> bakes = [];
+    private readonly Dictionary<Key, Vector2> wanted = [];
+    private readonly BakeAtlas atlas = new();
+    private readonly BakeRenderer renderer = new(log);
+    private readonly List<Key> scratch = [];
     private int frame;
 
     public int Count => bakes.Count;
+
+    /// <summary>Bakes made since start.</summary>
+    public int Made { get; private set; }
+
+    /// <summary>Of those, the ones read from the disk cache.</summary>
+    public int FromCache { get; private set; }
+
+    /// <summary>
+    /// Baking stops after <see cref="MillisPerFrame"/> a frame. Off for runs on a steady clock (recordings,
+    /// screenshots), where the same frame must show the same picture on a fast or a loaded machine.
+    /// </summary>
+    public bool Paced { get; set; }
+
+    /// <summary>Bakes asked for and not made yet.</summary>
+    public int Pending => wanted.Count;
+
+    /// <summary>Texels the atlas pages hold.</summary>
+    public long Texels => atlas.Texels;
 
     /// <summary>Draws the mesh's bake; false when there is none fit to draw yet (the caller draws triangles).</summary>
     public bool TryDraw(Mesh mesh, in Matrix3x2 m, PColor tint)
@@ -77,127 +98,163 @@ internal sealed class MeshBakes : IDisposable
             return false;
         }
         var scale = new Vector2(new Vector2(m.M11, m.M12).Length(), new Vector2(m.M21, m.M22).Length());
-        if (scale.X <= 0 || scale.Y <= 0)
+        var largest = MathF.Max(scale.X, scale.Y);
+        if (scale.X <= 0 || scale.Y <= 0 || !float.IsFinite(largest))
         {
             return false;
         }
-        bakes.TryGetValue(mesh, out var bake);
-        var factor = FactorFor(mesh.Bounds.Size * scale);
-        // fine enough while it keeps most of the supersampling this size allows (too big to bake: one texel a pixel)
-        var enough = factor > 0f ? MathF.Min(factor, RebakeBelow) * 0.95f : 1f;
-        if (bake is null || bake.Scale.X < scale.X * enough || bake.Scale.Y < scale.Y * enough)
+        var step = (int)MathF.Ceiling(MathF.Log2(largest) * StepsPerOctave);
+        var key = new Key(mesh, step);
+        if (!bakes.TryGetValue(key, out var bake))
         {
-            if (factor > 0f)
+            // the step's own scale, keeping the drawn aspect: the same window asks the disk cache for the same bake
+            var baked = scale * (MathF.Pow(2f, step / StepsPerOctave) / largest);
+            if (Fits(b.Size * baked))
             {
-                wanted[mesh] = wanted.TryGetValue(mesh, out var w) ? Vector2.Max(w, scale * factor) : scale * factor;
+                wanted.TryAdd(key, baked);
             }
-            // an older, coarser bake still beats bare triangles until the new one is made
-            if (bake is null || bake.Scale.X < scale.X || bake.Scale.Y < scale.Y)
+            // meanwhile the nearest other step beats bare triangles
+            if (StandIn(key) is not { } standIn)
             {
                 return false;
             }
+            bake = standIn;
         }
         bake.LastUsed = frame;
         Quad(bake, m, tint);
         return true;
     }
 
-    /// <summary>Bakes what was asked for last frame and frees stale bakes. Call with no clip or shader active.</summary>
+    private Bake? StandIn(Key key)
+    {
+        for (var d = 1; d <= StandInSteps; d++)
+        {
+            if (bakes.TryGetValue(key with { Step = key.Step + d }, out var larger))
+            {
+                return larger;
+            }
+            if (bakes.TryGetValue(key with { Step = key.Step - d }, out var smaller))
+            {
+                return smaller;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Bakes what was asked for last frame. Call with no clip or shader active.</summary>
     public void BeginFrame()
     {
         frame++;
-        if (wanted.Count > 0)
+        if (wanted.Count > 0 && renderer.Available)
         {
             BakeWanted();
         }
         if (frame % 60 == 0)
         {
-            Evict(EvictAfterFrames);
+            renderer.Trim(frame);
         }
     }
 
-    /// <summary>Texels per pixel for a shape of this pixel size: the full supersampling when it fits, 0 when not even one does.</summary>
-    private static float FactorFor(Vector2 pixels)
-    {
-        var area = pixels.X * pixels.Y;
-        if (area <= 0f)
-        {
-            return 0f;
-        }
-        var factor = MathF.Min(Supersample, MathF.Min(MathF.Sqrt(MaxTexels / area), (MaxSide - (2 * Margin)) / MathF.Max(pixels.X, pixels.Y)));
-        return factor >= 1f ? factor : 0f;
-    }
+    private static bool Fits(Vector2 pixels) => pixels.X * pixels.Y > 0 && pixels.X + (2 * Margin) <= MaxSide && pixels.Y + (2 * Margin) <= MaxSide;
 
     private void BakeWanted()
     {
         long spent = 0;
+        var started = Stopwatch.GetTimestamp();
         scratch.Clear();
         scratch.AddRange(wanted.Keys);
-        foreach (var mesh in scratch)
+        foreach (var key in scratch)
         {
-            var scale = wanted[mesh];
-            var (w, h) = TextureSize(mesh.Bounds, scale);
-            if (spent > 0 && spent + ((long)w * h) > BudgetPerFrame)
+            var scale = wanted[key];
+            var (w, h) = SlotSize(key.Mesh.Bounds, scale);
+            if (spent > 0 && (spent + ((long)w * h) > BudgetPerFrame || (Paced && Stopwatch.GetElapsedTime(started).TotalMilliseconds > MillisPerFrame)))
             {
                 continue;
             }
             spent += (long)w * h;
-            wanted.Remove(mesh);
-            Unload(mesh);
-            if (texels + ((long)w * h) > TotalTexels)
-            {
-                Evict(1);
-            }
-            if (texels + ((long)w * h) > TotalTexels)
+            wanted.Remove(key);
+            if (Place(w, h) is not var (page, slot))
             {
                 continue;
             }
-            bakes[mesh] = Render(mesh, scale, w, h);
-            texels += (long)w * h;
-        }
-    }
-
-    private static (int W, int H) TextureSize(Rect bounds, Vector2 scale)
-    {
-        static int Side(float texels) => Math.Min(MaxSide, ((int)MathF.Ceiling(texels) + (2 * Margin) + 7) / 8 * 8);
-        return (Side(bounds.Width * scale.X), Side(bounds.Height * scale.Y));
-    }
-
-    private unsafe Bake Render(Mesh mesh, Vector2 scale, int w, int h)
-    {
-        var local = Rect.FromCenter(mesh.Bounds.Center, new Vector2(w / scale.X, h / scale.Y));
-        var target = RL.LoadRenderTexture(w, h);
-        RL.BeginTextureMode(target);
-        RL.ClearBackground(new RColor(0, 0, 0, 0));
-        // colour blended as usual, alpha accumulated as coverage: the texture comes out premultiplied
-        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
-        RL.BeginBlendMode(BlendMode.CustomSeparate);
-        // drawn upright (mesh y up is target y up); read back, row 0 is then the mesh's lowest row
-        var toTarget = Matrix3x2.CreateTranslation(-local.X, -local.YMax) * Matrix3x2.CreateScale(scale.X, -scale.Y);
-        RaylibDrawContext.EmitTriangles(mesh.Positions, mesh.Colors, toTarget, PColor.White);
-        RL.EndBlendMode();
-        RL.EndTextureMode();
-        var image = RL.LoadImageFromTexture(target.Texture);
-        RL.UnloadRenderTexture(target);
-        try
-        {
-            var pixels = new ReadOnlySpan<byte>(image.Data, w * h * 4);
-            var chain = MipChain.Build(pixels, w, h, out var levels);
-            uint id;
-            fixed (byte* p = chain)
+            // the slot may be a freed one a little larger than asked: the picture keeps the size asked for
+            var local = Rect.FromCenter(key.Mesh.Bounds.Center, new Vector2(w / scale.X, h / scale.Y));
+            var inSlot = new AtlasSlot(slot.X, slot.Y, w, h);
+            if (!Make(key.Mesh, local, scale, page, inSlot))
             {
-                id = Rlgl.LoadTexture(p, w, h, PixelFormat.UncompressedR8G8B8A8, levels);
+                atlas.Free(page, slot);
+                continue;
             }
-            var texture = new Texture2D { Id = id, Width = w, Height = h, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
-            RL.SetTextureFilter(texture, TextureFilter.Trilinear);
-            RL.SetTextureWrap(texture, TextureWrap.Clamp);
-            Rlgl.TextureParameters(id, RlMipmapBiasRatio, LodBiasPercent);
-            return new Bake(texture, local, scale) { LastUsed = frame };
+            bakes[key] = new Bake(page, slot, inSlot, local) { LastUsed = frame };
+            Made++;
         }
-        finally
+    }
+
+    /// <summary>Room on the atlas, making it from the least recently drawn bakes when the budget is spent.</summary>
+    private (BakeAtlas.Page, AtlasSlot)? Place(int w, int h)
+    {
+        while (true)
         {
-            RL.UnloadImage(image);
+            if (atlas.Place(w, h, TotalTexels) is { } room)
+            {
+                return room;
+            }
+            Key? oldest = null;
+            foreach (var (key, bake) in bakes)
+            {
+                // what this frame or the last one drew stays
+                if (frame - bake.LastUsed > 1 && (oldest is null || bake.LastUsed < bakes[oldest.Value].LastUsed))
+                {
+                    oldest = key;
+                }
+            }
+            if (oldest is not { } evict)
+            {
+                log.Info($"drawing: the bake budget ({TotalTexels / (1024 * 1024)} Mi texels) is full; a shape is drawn as triangles");
+                return null;
+            }
+            Unload(evict);
         }
+    }
+
+    /// <summary>Writes the bake into its place on the page: from the disk cache when it holds it, else rendered (and kept).</summary>
+    private bool Make(Mesh mesh, Rect local, Vector2 scale, BakeAtlas.Page page, AtlasSlot at)
+    {
+        var super = SupersampleFor(at);
+        if (cache is null)
+        {
+            return renderer.Render(mesh, local, scale, super, page.Target, at, frame);
+        }
+        var entry = cache.FileFor(mesh, at.W, at.H, scale, super);
+        if (BakeCache.TryRead(entry, at.W, at.H) is { } cached)
+        {
+            BakeRenderer.Upload(page.Target, at, cached);
+            FromCache++;
+            return true;
+        }
+        if (renderer.RenderToMemory(mesh, local, scale, super, at.W, at.H, frame) is not { } texels)
+        {
+            return false;
+        }
+        cache.TryWrite(entry, at.W, at.H, texels);
+        BakeRenderer.Upload(page.Target, at, texels);
+        return true;
+    }
+
+    private static int SupersampleFor(AtlasSlot slot)
+    {
+        var s = Supersample;
+        while (s > 1 && ((long)slot.W * s * slot.H * s > MaxScratchTexels || Math.Max(slot.W, slot.H) * s > MaxSide))
+        {
+            s /= 2;
+        }
+        return s;
+    }
+
+    private static (int W, int H) SlotSize(Rect bounds, Vector2 scale)
+    {
+        static int Side(float texels) => Math.Min(MaxSide, ((int)MathF.Ceiling(texels) + (2 * Margin) + 3) / 4 * 4);
+        return (Side(bounds.Width * scale.X), Side(bounds.Height * scale.Y));
     }
 
     private static void Quad(Bake bake, in Matrix3x2 m, PColor tint)
@@ -207,56 +264,39 @@ internal sealed class MeshBakes : IDisposable
         var p10 = Vector2.Transform(new Vector2(r.XMax, r.Y), m);
         var p11 = Vector2.Transform(r.Max, m);
         var p01 = Vector2.Transform(new Vector2(r.X, r.YMax), m);
+        var texture = bake.Page.Target.Texture;
+        var p = bake.Picture;
+        float u0 = (float)p.X / texture.Width, u1 = (float)(p.X + p.W) / texture.Width;
+        float v0 = (float)p.Y / texture.Height, v1 = (float)(p.Y + p.H) / texture.Height;
         Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(bake.Texture.Id);
+        Rlgl.SetTexture(texture.Id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
-        Rlgl.TexCoord2f(0, 0);
+        Rlgl.TexCoord2f(u0, v0);
         Rlgl.Vertex2f(p00.X, p00.Y);
-        Rlgl.TexCoord2f(1, 0);
+        Rlgl.TexCoord2f(u1, v0);
         Rlgl.Vertex2f(p10.X, p10.Y);
-        Rlgl.TexCoord2f(1, 1);
+        Rlgl.TexCoord2f(u1, v1);
         Rlgl.Vertex2f(p11.X, p11.Y);
-        Rlgl.TexCoord2f(0, 1);
+        Rlgl.TexCoord2f(u0, v1);
         Rlgl.Vertex2f(p01.X, p01.Y);
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
 
-    /// <summary>Frees the bakes not drawn for more than the given number of frames.</summary>
-    private void Evict(int unusedFrames)
+    private void Unload(Key key)
     {
-        stale.Clear();
-        foreach (var (mesh, bake) in bakes)
+        if (bakes.Remove(key, out var bake))
         {
-            if (frame - bake.LastUsed > unusedFrames)
-            {
-                stale.Add(mesh);
-            }
-        }
-        foreach (var mesh in stale)
-        {
-            Unload(mesh);
-        }
-    }
-
-    private void Unload(Mesh mesh)
-    {
-        if (bakes.Remove(mesh, out var bake))
-        {
-            RL.UnloadTexture(bake.Texture);
-            texels -= (long)bake.Texture.Width * bake.Texture.Height;
+            atlas.Free(bake.Page, bake.Slot);
         }
     }
 
     public void Dispose()
     {
-        foreach (var bake in bakes.Values)
-        {
-            RL.UnloadTexture(bake.Texture);
-        }
         bakes.Clear();
         wanted.Clear();
-        texels = 0;
+        atlas.Dispose();
+        renderer.Dispose();
     }
 }

@@ -27,16 +27,18 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
     private readonly ShaderCache shaders;
     private readonly Stack<Rect> clips = new();
     private readonly Stack<Shader?> materials = new();
-    private readonly MeshBakes bakes = new();
+    private readonly MeshBakes bakes;
     private readonly EdgeFringe fringe = new();
     private readonly List<Vector2> smoothPositions = [];
     private readonly List<PColor> smoothColors = [];
     private Vector2[] pixels = [];
     private PColor[] tinted = [];
 
-    public RaylibDrawContext(Engine engine, FontLibrary fonts)
+    /// <param name="bakeCacheDirectory">Where bakes are kept between runs; null bakes every run afresh.</param>
+    public RaylibDrawContext(Engine engine, FontLibrary fonts, string? bakeCacheDirectory = null)
     {
         this.fonts = fonts;
+        bakes = new MeshBakes(engine.Log, bakeCacheDirectory is null ? null : new BakeCache(bakeCacheDirectory));
         textures = new TextureCache(engine.Resources, engine.Log);
         shaders = new ShaderCache(textures, engine.Log);
     }
@@ -53,6 +55,25 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
 
     /// <summary>Static meshes held as textures now.</summary>
     public int BakedMeshes => bakes.Count;
+
+    /// <summary>Bakes made since the context opened, first ones and re-bakes alike.</summary>
+    public int BakesMade => bakes.Made;
+
+    /// <summary>Baking yields to the frame after a few milliseconds (a player's clock); off on a steady clock.</summary>
+    public bool PacedBaking
+    {
+        get => bakes.Paced;
+        set => bakes.Paced = value;
+    }
+
+    /// <summary>Shapes drawn as triangles this frame that wait for their bake.</summary>
+    public int BakesPending => bakes.Pending;
+
+    /// <summary>Bakes read from the disk cache since the context opened.</summary>
+    public int BakesFromCache => bakes.FromCache;
+
+    /// <summary>Texels the bake atlas holds.</summary>
+    public long BakedTexels => bakes.Texels;
 
     /// <summary>Called at the start of each frame's drawing.</summary>
     public void BeginFrame()

@@ -126,9 +126,17 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
         {
             var font = FontFor(face, wanted.Size);
             RL.DrawTextEx(font, run, new Vector2(x, at.Y), wanted.Size, 0f, color);
+            if (wanted.Bold && face is not null && face == cjk)
+            {
+                // no bold CJK face is installed: the run drawn again a hair to the right thickens its strokes
+                RL.DrawTextEx(font, run, new Vector2(x + CjkBoldOffset(wanted.Size), at.Y), wanted.Size, 0f, color);
+            }
             x += RL.MeasureTextEx(font, run, wanted.Size, 0f).X;
         }
     }
+
+    /// <summary>How far the second pass of a bold CJK run is drawn: a pixel at small sizes, more on titles.</summary>
+    public static float CjkBoldOffset(float size) => MathF.Max(1f, MathF.Round(size / 24f));
 
     private float MeasureRun(string run, FontFace? face, float size) =>
         RL.MeasureTextEx(FontFor(face, size), run, size, 0f).X;

@@ -8,19 +8,22 @@ public sealed class AudioClip
     private readonly Lazy<SampleBuffer> samples;
     private readonly Lazy<byte[]> wav;
 
-    public AudioClip(string path, AudioClipKind kind, Func<SampleBuffer> render)
+    /// <param name="cache">Asked for the cache to keep the WAV bytes in when they are first wanted; null or a null answer keeps none.</param>
+    public AudioClip(string path, AudioClipKind kind, Func<SampleBuffer> render, Func<SoundCache?>? cache = null)
     {
         Path = path;
         Kind = kind;
         samples = new Lazy<SampleBuffer>(render);
-        wav = new Lazy<byte[]>(() => WavWriter.Write(samples.Value));
+        wav = new Lazy<byte[]>(() => cache?.Invoke() is { } c
+            ? c.Wav(c.FileFor(path, kind, render), () => WavWriter.Write(samples.Value))
+            : WavWriter.Write(samples.Value));
     }
 
     public string Path { get; }
 
     public AudioClipKind Kind { get; }
 
-    /// <summary>True once the clip has been synthesised.</summary>
+    /// <summary>True once the clip has been synthesised (a clip read from the cache never is, unless its samples are asked for).</summary>
     public bool IsRendered => samples.IsValueCreated;
 
     public SampleBuffer Samples => samples.Value;

@@ -15,10 +15,13 @@ public sealed class SoundBank
 
     public IEnumerable<AudioClip> Clips => Paths.Select(p => clips[p]);
 
+    /// <summary>Where the clips' WAV bytes are kept between runs; null makes them afresh every run.</summary>
+    public SoundCache? Cache { get; set; }
+
     public SoundBank Register(string path, Func<SampleBuffer> recipe, AudioClipKind kind = AudioClipKind.Effect)
     {
         ResourcePath.Validate(path);
-        if (!clips.TryAdd(path, new AudioClip(path, kind, recipe)))
+        if (!clips.TryAdd(path, new AudioClip(path, kind, recipe, () => Cache)))
         {
             throw new ArgumentException($"a clip is already registered at \"{path}\"", nameof(path));
         }

@@ -29,8 +29,8 @@ public sealed class InputState
     public GamepadState Pad { get; } = new();
 
     /// <summary>
-    /// Set in a frame by whoever plays with the pad (a chapter in play), before the UI runs: the pad's
-    /// sticks and buttons are then not menu keys. Cleared at the start of every frame.
+    /// Set in a frame by whoever plays (a chapter in play), before the UI runs: the pad's sticks and
+    /// buttons are then not menu keys, and a held arrow does not repeat. Cleared at the start of every frame.
     /// </summary>
     public bool PadDrivesPlay { get; set; }
 

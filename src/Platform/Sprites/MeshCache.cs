@@ -20,16 +20,19 @@ public sealed class MeshCache(string directory)
 
     public string Directory { get; } = directory;
 
-    /// <summary>Where the player's caches go: $XDG_CACHE_HOME/ardelle/meshes, or ~/.cache/ardelle/meshes.</summary>
-    public static string DefaultDirectory(Func<string, string?> environment)
+    /// <summary>Where the player's caches go: $XDG_CACHE_HOME/ardelle, or ~/.cache/ardelle.</summary>
+    public static string CacheRoot(Func<string, string?> environment)
     {
         var root = environment("XDG_CACHE_HOME");
         if (string.IsNullOrEmpty(root) || !Path.IsPathRooted(root))
         {
             root = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".cache");
         }
-        return Path.Combine(root, "ardelle", "meshes");
+        return Path.Combine(root, "ardelle");
     }
+
+    /// <summary>The meshes' folder under <see cref="CacheRoot"/>.</summary>
+    public static string DefaultDirectory(Func<string, string?> environment) => Path.Combine(CacheRoot(environment), "meshes");
 
     public string FileFor(string path, string json)
     {

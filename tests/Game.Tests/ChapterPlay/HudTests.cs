@@ -30,6 +30,19 @@ public class HudTests
     }
 
     [Fact]
+    public void The_time_panel_speaks_the_players_language()
+    {
+        using var scene = new ChapterScene(limitMinutes: 2);
+        var label = scene.Engine.Find("Canvas/time/text")!.GetBehaviour<UiText>()!;
+
+        DbUtil.UseLocale("zh_cn");
+        scene.Driver.Frames(1);
+
+        Assert.StartsWith("剩余时间：\n01:5", label.PlainText, StringComparison.Ordinal);
+        Assert.Equal("<b><size=15>剩余时间：\n<size=20><color=#ff0000ff>00:05</color></size></size></b>", UIManager.LeftTimeText(5f, scene.Hud.LeftTimeCaption()));
+    }
+
+    [Fact]
     public void The_time_label_counts_down_from_the_limit()
     {
         using var scene = new ChapterScene(limitMinutes: 2);

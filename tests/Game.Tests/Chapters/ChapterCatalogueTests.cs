@@ -8,6 +8,7 @@ using com.quorvane.ardelle.manager;
 using com.quorvane.ardelle.model;
 using com.quorvane.ardelle.state.bird;
 using com.quorvane.ardelle.util;
+using com.quorvane.ardelle.view;
 
 namespace Ardelle.Game.Tests.Chapters;
 
@@ -255,7 +256,7 @@ public class ChapterCatalogueTests
         Assert.Equal(5, tips.Count);
         for (var i = 0; i < tips.Count; i++)
         {
-            Assert.Equal(DbUtil.localizeConfigDao.LoadMessage("bottle.tip." + (i + 1)), tips[i].message.Text);
+            Assert.Equal(ControlText.Fill(DbUtil.localizeConfigDao.LoadMessage("bottle.tip." + (i + 1))!), tips[i].message.Text);
             Assert.True(Vector3.Distance(tips[i].Node.Parent!.Position, tips[i].Node.Position) < 1e-4f);
         }
         var wizard = chapter.wizardTransform.Children.Single().GetBehaviour<Wizard>()!;

@@ -1,13 +1,17 @@
 using System.Numerics;
 using Ardelle.Platform.Graphics;
+using Ardelle.Platform.Input;
 using Ardelle.Platform.Physics;
 using Ardelle.Platform.Scene;
 using Ardelle.Platform.UI;
 using com.quorvane.ardelle.conf;
+using com.quorvane.ardelle.data;
 using com.quorvane.ardelle.hang;
 using com.quorvane.ardelle.manager;
 using com.quorvane.ardelle.model;
 using com.quorvane.ardelle.state.character;
+using com.quorvane.ardelle.util;
+using com.quorvane.ardelle.view;
 using static Ardelle.Game.Tests.Creatures.BirdWorld;
 
 namespace Ardelle.Game.Tests.Creatures;
@@ -129,7 +133,7 @@ public sealed class PropsTests : IDisposable
         var tip = Bottle(3, -1);
 
         Assert.Equal(Vector3.Zero, tip.Node.LocalPosition);
-        Assert.Equal("Drag the left stick to walk.", tip.message.Text);
+        Assert.Equal("Walk with A and D, or drag the left stick.", tip.message.Text);
         Assert.False(tip.tip.ActiveSelf);
         Assert.Equal("bottle/bottle", tip.bottleImage.Sprite);
 
@@ -142,6 +146,20 @@ public sealed class PropsTests : IDisposable
         world.Driver.Frames(2);
         Assert.False(tip.tip.ActiveSelf);
         Assert.Equal("bottle/bottle", tip.bottleImage.Sprite);
+    }
+
+    [Fact]
+    public void TheHintsNameTheKeysThePlayerHasBound()
+    {
+        DbUtil.playerSettings.keys.Bind(KeyAction.WalkLeft, 0, Key.Q);
+        DbUtil.playerSettings.keys.Bind(KeyAction.ThrowBomb, 0, Key.B);
+
+        Assert.Equal("Walk with Q and D, or drag the left stick.", Bottle(3, -1).message.Text);
+        var bomb = PrefabManager.GenerateObject(PrefabManager.BOTTLE, Anchor(world.Engine, 6, -1)).GetBehaviour<BottleTip>()!;
+        bomb.Init(4);
+        Assert.EndsWith("or hold B.", bomb.message.Text, StringComparison.Ordinal);
+        // braces that name no action are left alone
+        Assert.Equal("{0} and {Nothing}", ControlText.Fill("{0} and {Nothing}"));
     }
 
     [Fact]

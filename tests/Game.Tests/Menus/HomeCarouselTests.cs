@@ -157,4 +157,25 @@ public sealed class HomeCarouselTests : IDisposable
         menu.Driver.Frames(3);
         Assert.Equal(2, opened);
     }
+
+    [Fact]
+    public void The_title_changes_with_the_picture_not_with_the_swipe()
+    {
+        var caption = home.Node.GetBehaviourInChildren<StageCaption>()!;
+        var forest = caption.title!.Text;
+        Assert.True(caption.enterHint!.ActiveSelf, "the forest gives no hint that its gate opens");
+
+        home.DragDown(home.selectors[0]);
+        menu.Driver.Frames(2);
+        // the camera has only begun its glide: the forest is still what the player sees
+        Assert.Equal(1, home.CurrentIndex);
+        Assert.Equal(0, home.ShownIndex);
+        Assert.Equal(forest, caption.title.Text);
+
+        menu.Driver.Seconds(1.5f);
+        Assert.Equal(1, home.ShownIndex);
+        Assert.NotEqual(forest, caption.title.Text);
+        Assert.True(caption.comingSoon!.ActiveSelf);
+        Assert.False(caption.enterHint.ActiveSelf);
+    }
 }

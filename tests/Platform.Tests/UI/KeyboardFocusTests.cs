@@ -112,6 +112,29 @@ public class KeyboardFocusTests
         Assert.Equal(["Enter"], log);
     }
 
+    [Fact]
+    public void A_held_arrow_steps_again_after_a_wait_but_not_while_a_chapter_is_played()
+    {
+        ui.Driver.Press(Key.Right).Frames(1);
+        Assert.Equal("a", FocusedName);
+        ui.Driver.Seconds(KeyRepeat.DELAY - 0.05f);
+        Assert.Equal("a", FocusedName);
+        ui.Driver.Seconds(0.05f + KeyRepeat.INTERVAL + 0.01f);
+        Assert.Equal("c", FocusedName);
+        ui.Driver.Release(Key.Right).Frames(1);
+        Focus.Clear();
+
+        ui.Engine.CreateNode("player").AddBehaviour<Player>();
+        ui.Driver.Press(Key.Down).Seconds(1f).Release(Key.Down).Frames(1);
+        // the one press lit the first control; held, it went no further
+        Assert.Equal("a", FocusedName);
+    }
+
+    private sealed class Player : Behaviour
+    {
+        public override void Update(float dt) => Engine.Input.PadDrivesPlay = true;
+    }
+
     private sealed class KeyLog : Behaviour, IKeyHandler
     {
         public List<string> Log { get; set; } = [];

@@ -87,7 +87,7 @@ public class InputController : Behaviour, IKeyNavigationOwner
     {
         var input = Engine.Input;
         var keys = Keys;
-        if (input.Pad.Connected && OwnsKey(Key.None))
+        if (OwnsKey(Key.None))
         {
             input.PadDrivesPlay = true;
         }

@@ -41,6 +41,30 @@ public class HomeView : BaseView
 
     public GameConstant.Stage CurrentStage => stageArray[currentIndex];
 
+    /// <summary>The stage the camera is nearest to now: the picture on screen, which the caption names.</summary>
+    public int ShownIndex
+    {
+        get
+        {
+            if (stageCamera == null)
+            {
+                return currentIndex;
+            }
+            var z = stageCamera.Node.Position.Z;
+            var nearest = 0;
+            for (var i = 1; i < zArray.Length; i++)
+            {
+                if (MathF.Abs(zArray[i] - z) < MathF.Abs(zArray[nearest] - z))
+                {
+                    nearest = i;
+                }
+            }
+            return nearest;
+        }
+    }
+
+    public GameConstant.Stage ShownStage => stageArray[ShownIndex];
+
     // replaces the base start: the home view has no beforeStart step
     public override void Start()
     {

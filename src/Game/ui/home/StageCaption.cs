@@ -16,6 +16,9 @@ public class StageCaption : Behaviour
     /// <summary>Shown under the title while a stage that cannot be entered is in front.</summary>
     public SceneNode? comingSoon;
 
+    /// <summary>Shown under the title while a stage that can be entered is in front: the gate takes a click.</summary>
+    public SceneNode? enterHint;
+
     /// <summary>One dot per stage, front stage first.</summary>
     public List<UiImage> dots = [];
 
@@ -27,18 +30,20 @@ public class StageCaption : Behaviour
 
     public override void Update(float dt)
     {
-        if (homeView == null || homeView.CurrentIndex == shown)
+        // the picture, not the swipe: the title changes when the camera reaches the stage
+        if (homeView == null || homeView.ShownIndex == shown)
         {
             return;
         }
-        shown = homeView.CurrentIndex;
-        var stage = homeView.CurrentStage;
+        shown = homeView.ShownIndex;
+        var stage = homeView.ShownStage;
         if (title != null)
         {
             var key = "menu.stage." + stage.ToString().ToLowerInvariant();
             title.Text = DbUtil.IsOpen ? DbUtil.localizeConfigDao.LoadMessage(key) ?? key : key;
         }
         comingSoon?.SetActive(stage != GameConstant.Stage.FOREST);
+        enterHint?.SetActive(stage == GameConstant.Stage.FOREST);
         for (var i = 0; i < dots.Count; i++)
         {
             dots[i].Color = i == shown ? activeDot : idleDot;

@@ -27,6 +27,9 @@ public sealed class EventSystem : IEngineSystem
     /// <summary>The pad's d-pad, stick and buttons as menu keys.</summary>
     public PadMenuKeys PadKeys { get; } = new();
 
+    /// <summary>A held arrow key's repeated steps.</summary>
+    public KeyRepeat Repeat { get; } = new();
+
     /// <summary>The pointer being held, while it is down.</summary>
     public PointerEventData? CurrentPointer => pointer;
 
@@ -80,6 +83,7 @@ public sealed class EventSystem : IEngineSystem
             return;
         }
         LayoutAll(engine);
+        Repeat.Frame(engine, dt);
         PadKeys.Frame(engine, dt);
         Focus.Frame(engine);
         DispatchKeys(engine);

@@ -148,10 +148,10 @@ public sealed class KeyboardFocus
         candidates.OrderByDescending(c => MathF.Round(Center(c).Y / 8f)).ThenBy(c => Center(c).X).First();
 
     /// <summary>
-    /// The control that way whose centre is nearest, sideways distance counting double: first within 60
-    /// degrees of the way asked, else anywhere on that side.
+    /// The control that way whose centre is nearest, sideways distance counting double: first within 70
+    /// degrees or so of the way asked, else anywhere on that side.
     /// </summary>
-    private Behaviour? Nearest(Behaviour from, Vector2 direction) => Nearest(from, direction, 2f) ?? Nearest(from, direction, float.MaxValue);
+    private Behaviour? Nearest(Behaviour from, Vector2 direction) => Nearest(from, direction, 3f) ?? Nearest(from, direction, float.MaxValue);
 
     private Behaviour? Nearest(Behaviour from, Vector2 direction, float maxSideways)
     {

@@ -1,0 +1,112 @@
+using Ardelle.Platform.Graphics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Ardelle.Platform.Raylib.Drawing;
+
+/// <summary>
+/// The pages bakes live on: shared render targets of <see cref="PageSide"/> texels a side, and a page of its
+/// own for a bake too big to share. Quads from one page draw in one batch.
+/// </summary>
+internal sealed class BakeAtlas : IDisposable
+{
+    public const int PageSide = 2048;
+
+    private const int GlTextureMinFilter = 0x2801;
+    private const int GlTextureMagFilter = 0x2800;
+    private const int GlLinear = 0x2601;
+    private const int GlTextureWrapS = 0x2802;
+    private const int GlTextureWrapT = 0x2803;
+    private const int GlClampToEdge = 0x812F;
+
+    internal sealed class Page(RenderTexture2D target, bool shared)
+    {
+        public RenderTexture2D Target { get; } = target;
+
+        public AtlasPacker Packer { get; } = new(target.Texture.Width, target.Texture.Height);
+
+        public bool Shared { get; } = shared;
+
+        public long Texels => (long)Target.Texture.Width * Target.Texture.Height;
+    }
+
+    private readonly List<Page> pages = [];
+
+    /// <summary>Texels held by all pages.</summary>
+    public long Texels { get; private set; }
+
+    public int Pages => pages.Count;
+
+    /// <summary>Room for a w x h bake, on a shared page when it fits one; null when the budget has no room.</summary>
+    public (Page Page, AtlasSlot Slot)? Place(int w, int h, long budget)
+    {
+        if (w > PageSide || h > PageSide)
+        {
+            return Own(w, h, budget);
+        }
+        foreach (var page in pages)
+        {
+            if (page.Shared && page.Packer.TryPlace(w, h, out var slot))
+            {
+                return (page, slot);
+            }
+        }
+        if (Texels + ((long)PageSide * PageSide) > budget)
+        {
+            return null;
+        }
+        var fresh = Add(PageSide, PageSide, shared: true);
+        return fresh is not null && fresh.Packer.TryPlace(w, h, out var first) ? (fresh, first) : null;
+    }
+
+    private (Page, AtlasSlot)? Own(int w, int h, long budget)
+    {
+        if (Texels + ((long)w * h) > budget)
+        {
+            return null;
+        }
+        var page = Add(w, h, shared: false);
+        return page is not null && page.Packer.TryPlace(w, h, out var slot) ? (page, slot) : null;
+    }
+
+    private Page? Add(int w, int h, bool shared)
+    {
+        var target = BakeRenderer.Target(w, h);
+        if (target.Id == 0)
+        {
+            return null;
+        }
+        // bakes are drawn near their own size: plain bilinear filtering, no mip levels
+        var id = target.Texture.Id;
+        Rlgl.TextureParameters(id, GlTextureMinFilter, GlLinear);
+        Rlgl.TextureParameters(id, GlTextureMagFilter, GlLinear);
+        Rlgl.TextureParameters(id, GlTextureWrapS, GlClampToEdge);
+        Rlgl.TextureParameters(id, GlTextureWrapT, GlClampToEdge);
+        var page = new Page(target, shared);
+        pages.Add(page);
+        Texels += page.Texels;
+        return page;
+    }
+
+    /// <summary>Gives a slot back; a page of its own, or a shared page left empty, is freed.</summary>
+    public void Free(Page page, AtlasSlot slot)
+    {
+        page.Packer.Free(slot);
+        if (page.Packer.Count == 0 && (!page.Shared || pages.Count(p => p.Shared) > 1))
+        {
+            pages.Remove(page);
+            Texels -= page.Texels;
+            RL.UnloadRenderTexture(page.Target);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var page in pages)
+        {
+            RL.UnloadRenderTexture(page.Target);
+        }
+        pages.Clear();
+        Texels = 0;
+    }
+}

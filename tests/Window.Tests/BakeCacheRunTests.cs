@@ -1,0 +1,44 @@
+using System.Text.RegularExpressions;
+
+namespace Ardelle.Window.Tests;
+
+public sealed partial class BakeCacheRunTests : IDisposable
+{
+    private readonly string cacheHome = Directory.CreateTempSubdirectory("bake-cache-home").FullName;
+
+    public void Dispose() => Directory.Delete(cacheHome, recursive: true);
+
+    [GeneratedRegex(@"(\d+) bakes, (\d+) from the cache")]
+    private static partial Regex BakeLine();
+
+    private (int Made, int FromCache, Picture Shot) Start(string name)
+    {
+        var (code, output, shot) = AppRun.WindowedWith(name, _ => ["--frames", "120"], [("XDG_CACHE_HOME", cacheHome)]);
+        Assert.True(code == 0, $"exit code {code}: {output}");
+        Assert.True(shot is not null, "no screenshot was written: " + output);
+        var line = BakeLine().Match(output);
+        Assert.True(line.Success, "no start-up line: " + output);
+        return (int.Parse(line.Groups[1].Value), int.Parse(line.Groups[2].Value), shot);
+    }
+
+    [Fact]
+    public void AnEmptyCacheStartFillsTheCacheAndTheNextStartDrawsTheSameFromIt()
+    {
+        var bakes = Path.Combine(cacheHome, "ardelle", "bakes");
+        var (made, fromCache, cold) = Start("cold-cache");
+        Assert.True(made > 0, "the boot baked nothing");
+        Assert.Equal(0, fromCache);
+        Assert.True(Directory.GetFiles(bakes, "*.bake").Length >= made, "the bakes were not kept");
+
+        // a kept entry gone bad is baked again and written back sound
+        var damaged = Directory.GetFiles(bakes, "*.bake").Order(StringComparer.Ordinal).First();
+        File.WriteAllBytes(damaged, [1, 2, 3]);
+
+        var (warmMade, warmFromCache, warm) = Start("warm-cache");
+        Assert.Equal(made, warmMade);
+        Assert.InRange(warmFromCache, made - 1, made);
+        Assert.True(new FileInfo(damaged).Length > 3, "the damaged entry was not written again");
+        var diff = ReferencePicture.Compare(cold.Shrink(ReferencePicture.StoredScale), warm.Shrink(ReferencePicture.StoredScale));
+        Assert.True(diff.Passes, "the cached bakes draw differently: " + diff);
+    }
+}
