@@ -152,7 +152,7 @@ public sealed class FullRunTests(ITestOutputHelper output) : IDisposable
     }
 
     // passes with every level built (run against main with chapter 11 merged in); chapter 11 is not on main yet
-    [Fact(Skip = "chapter 11 has no level on main yet: remove this skip once it lands")]
+    [Fact]
     public void A_new_player_wins_every_chapter_in_turn_through_the_stage_map()
     {
         Start();
