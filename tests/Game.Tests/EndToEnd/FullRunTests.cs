@@ -151,7 +151,7 @@ public sealed class FullRunTests(ITestOutputHelper output) : IDisposable
         }, 60 * 60);
     }
 
-    // passes with every level built (run against main with chapter 11 merged in); chapter 11 is not on main yet
+    // every chapter in turn, as a new player meets them: the stage map, the ads between chapters, each result
     [Fact]
     public void A_new_player_wins_every_chapter_in_turn_through_the_stage_map()
     {
