@@ -6,7 +6,7 @@ using Xunit.Abstractions;
 
 namespace Ardelle.Game.Tests.Chapters;
 
-/// <summary>The forest chapters played through the HUD from start to result, and what they leave in the database.</summary>
+/// <summary>The chapters of birds, props and creatures played through the HUD from start to result, and what they leave in the database.</summary>
 public class ChapterPlaythroughTests(ITestOutputHelper output)
 {
     [Theory]
@@ -22,7 +22,10 @@ public class ChapterPlaythroughTests(ITestOutputHelper output)
     [InlineData(9)]
     [InlineData(10)]
     [InlineData(11)]
+    [InlineData(12)]
     [InlineData(13)]
+    [InlineData(14)]
+    [InlineData(15)]
     [InlineData(16)]
     [InlineData(18)]
     public void The_autoplayer_clears_the_chapter_in_time_and_the_first_clear_pays_the_whole_allowance(long chapterId)
@@ -38,7 +41,7 @@ public class ChapterPlaythroughTests(ITestOutputHelper output)
         output.WriteLine(string.Join("\n", player.Journal));
 
         Assert.True(ended, "the chapter did not end in time");
-        var result = scene.Results[0];
+        var result = Assert.Single(scene.Results);
         Assert.NotNull(result);
         Assert.True(result.win, $"lost with {scene.Game.chapterManager.CurrentChapter().LeftBullet} bullets left");
         Assert.Equal(config.bulletAmount + config.bombAmount, result.boxRewardAmount);
