@@ -17,7 +17,8 @@ public static class MemoryBench
     public static Report Run(long chapterId = 8, int loads = 100, int framesBetween = 30)
     {
         var directory = Directory.CreateTempSubdirectory("ardelle-bench-").FullName;
-        var engine = new Engine(ResourceStore.Default(), new AppStorage(directory), new MemoryLogSink()) { RethrowErrors = false };
+        var log = new ErrorsOnlyLog();
+        var engine = new Engine(ResourceStore.Default(), new AppStorage(directory), log) { RethrowErrors = false };
         try
         {
             var options = new GameOptions { ChapterId = (int)chapterId, Headless = true, Seed = 0 };
@@ -49,6 +50,10 @@ public static class MemoryBench
                 }
             }
             var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            foreach (var e in log.Errors.Take(3))
+            {
+                Console.Error.WriteLine(e);
+            }
             var heap = GC.GetTotalMemory(forceFullCollection: true);
             var growth = (heap - heapAfterFirstTen) / (double)(loads - 10);
             var notes = $"{GC.CollectionCount(2) - gen2} gen2; heap after 10 loads {heapAfterFirstTen / 1048576.0:0.0} MiB, " +

@@ -13,8 +13,9 @@ public class FrameAllocationTests(ITestOutputHelper output)
 {
     private const int Frames = 1000;
 
-    // the busiest chapter (most birds and bodies), the first one, birds hopping from perch to perch (3, 13) and
-    // birds on patrol catching fish while a clip animation plays (14)
+    // the busiest chapter (most birds and bodies), the first one, birds hopping from perch to perch (3, 13), birds
+    // on patrol catching fish while a clip animation plays (14), a fast ride past thin parts with the hunter walking
+    // by himself (6), and falling rocks (18)
     [Theory]
     [InlineData(8, false)]
     [InlineData(8, true)]
@@ -23,6 +24,8 @@ public class FrameAllocationTests(ITestOutputHelper output)
     [InlineData(3, true)]
     [InlineData(13, false)]
     [InlineData(14, false)]
+    [InlineData(6, true)]
+    [InlineData(18, false)]
     public void A_thousand_frames_of_steady_play_allocate_nothing(long chapterId, bool walking)
     {
         // sounds are played as the headless game plays them, without a record of each

@@ -23,10 +23,42 @@ public class ContinuousStepTests
         f.Steps(1);
 
         body.velocity = new Vector2(speed, 0);
-        f.Steps(1);
-        Assert.Equal(speed * FrameTime.FixedStep > PhysicsWorld.CalmTravel * 0.4f, f.World.LastStepContinuous);
-        f.Steps(30);
+        var continuous = 0;
+        for (var i = 0; i < 30; i++)
+        {
+            f.Steps(1);
+            continuous += f.World.LastStepContinuous ? 1 : 0;
+        }
+
+        // only the steps near the wall need the pass; a slow ball needs none
+        Assert.Equal(speed * FrameTime.FixedStep > PhysicsWorld.CalmTravel * 0.4f, continuous > 0);
+        Assert.True(continuous < 30, "steps far from the wall are calm");
         Assert.True(ball.Position.X < 2.95f, $"passed the wall: x {ball.Position.X}");
+    }
+
+    [Fact]
+    public void A_rider_as_fast_as_its_thin_platform_steps_calm_and_stays_on_it()
+    {
+        var platform = f.Node("platform", Vector2.Zero);
+        var deck = Body(platform, BodyType2D.Kinematic);
+        Box(platform, new Vector2(4, 0.1f));
+        var rider = f.Node("rider", new Vector2(0, 0.35f));
+        var body = Body(rider, gravity: 0);
+        Box(rider, new Vector2(0.6f, 0.6f));
+        f.Steps(1);
+
+        deck.velocity = new Vector2(20, 0);
+        body.velocity = new Vector2(20, 0);
+        var continuous = 0;
+        for (var i = 0; i < 30; i++)
+        {
+            f.Steps(1);
+            continuous += f.World.LastStepContinuous ? 1 : 0;
+        }
+
+        Assert.Equal(0, continuous);
+        Assert.Equal(platform.Position.X, rider.Position.X, 2);
+        Assert.InRange(rider.Position.Y - platform.Position.Y, 0.34f, 0.4f);
     }
 
     [Fact]
