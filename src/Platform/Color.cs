@@ -36,11 +36,17 @@ public readonly record struct Color(byte R, byte G, byte B, byte A = 255)
     public static bool TryParse(string? text, out Color color)
     {
         color = default;
-        if (text is null || text.Length is not (7 or 9) || text[0] != '#')
+        return text is not null && TryParse(text.AsSpan(), out color);
+    }
+
+    public static bool TryParse(ReadOnlySpan<char> text, out Color color)
+    {
+        color = default;
+        if (text.Length is not (7 or 9) || text[0] != '#')
         {
             return false;
         }
-        if (!uint.TryParse(text.AsSpan(1), NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var v))
+        if (!uint.TryParse(text[1..], NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var v))
         {
             return false;
         }

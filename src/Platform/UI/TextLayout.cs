@@ -6,8 +6,24 @@ namespace Ardelle.Platform.UI;
 /// <summary>A piece of one line: text in one style, at an x offset from the line's start (canvas units).</summary>
 public readonly record struct TextPiece(string Text, float X, float Width, TextRun Style);
 
-/// <summary>One laid out line: its pieces, width and height.</summary>
-public sealed record TextLine(List<TextPiece> Pieces, float Width, float Height, float MaxFontSize);
+/// <summary>One laid out line: its pieces, width and height. A label laying out its text again reuses its lines.</summary>
+public sealed class TextLine(List<TextPiece> pieces, float width, float height, float maxFontSize)
+{
+    public List<TextPiece> Pieces { get; } = pieces;
+
+    public float Width { get; private set; } = width;
+
+    public float Height { get; private set; } = height;
+
+    public float MaxFontSize { get; private set; } = maxFontSize;
+
+    internal void Set(float width, float height, float maxFontSize)
+    {
+        Width = width;
+        Height = height;
+        MaxFontSize = maxFontSize;
+    }
+}
 
 /// <summary>
 /// Breaks styled runs into lines: at line breaks, and when wrapping, between words (or between wide CJK
@@ -15,158 +31,259 @@ public sealed record TextLine(List<TextPiece> Pieces, float Width, float Height,
 /// </summary>
 public static class TextLayout
 {
-    private sealed record Token(string Text, TextRun Style, bool Space, bool Wide, float Width);
-
     /// <param name="pixelScale">Window pixels per canvas unit: text is measured at the size it is drawn.</param>
     public static List<TextLine> Lay(IReadOnlyList<TextRun> runs, float maxWidth, bool wrap, ITextMeasurer measurer,
         float pixelScale, float lineSpacing = 1f)
     {
-        var scale = pixelScale <= 0 ? 1f : pixelScale;
-        float Measure(string s, TextRun style) => measurer.Measure(s, new FontSpec(style.Size * scale, style.Bold)).X / scale;
-
         var lines = new List<TextLine>();
-        var current = new List<Token>();
-        var x = 0f;
-        var lastSize = runs.Count > 0 ? runs[0].Size : 0f;
+        Lay(runs, maxWidth, wrap, measurer, pixelScale, lineSpacing, lines, new TextScratch());
+        return lines;
+    }
 
-        void EndLine()
+    /// <summary>Into the caller's lines (reused, then trimmed to what the text needs), with its scratch.</summary>
+    public static void Lay(IReadOnlyList<TextRun> runs, float maxWidth, bool wrap, ITextMeasurer measurer,
+        float pixelScale, float lineSpacing, List<TextLine> lines, TextScratch scratch)
+    {
+        var laying = new Laying(runs, measurer, pixelScale <= 0 ? 1f : pixelScale, lineSpacing, lines, scratch);
+        laying.Run(maxWidth, wrap);
+    }
+
+    /// <summary>A word, a space or a line break: characters of one run.</summary>
+    internal readonly record struct Token(int Run, int Start, int Length, bool Space, bool Wide, bool Break, float Width);
+
+    private ref struct Laying(IReadOnlyList<TextRun> runs, ITextMeasurer measurer, float scale, float lineSpacing,
+        List<TextLine> lines, TextScratch scratch)
+    {
+        private int used;
+        private float x;
+        private float lastSize;
+
+        public void Run(float maxWidth, bool wrap)
+        {
+            var tokens = scratch.Tokens;
+            Tokenize(tokens);
+            var current = scratch.Line;
+            current.Clear();
+            used = 0;
+            x = 0f;
+            lastSize = runs.Count > 0 ? runs[0].Size : 0f;
+            var u = 0;
+            while (u < tokens.Count)
+            {
+                // a unit stays together on a line: a space, or glued word pieces (a wide character stands alone)
+                var e = u + 1;
+                while (e < tokens.Count && Glued(tokens[e - 1], tokens[e]))
+                {
+                    e++;
+                }
+                var first = tokens[u];
+                if (e - u == 1 && first.Break)
+                {
+                    lastSize = runs[first.Run].Size;
+                    EndLine(current);
+                    u = e;
+                    continue;
+                }
+                lastSize = runs[tokens[e - 1].Run].Size;
+                // summed as a double, as a sum over the unit always was
+                var sum = 0.0;
+                for (var k = u; k < e; k++)
+                {
+                    sum += tokens[k].Width;
+                }
+                var width = (float)sum;
+                if (first.Space)
+                {
+                    if (current.Count > 0)
+                    {
+                        Add(current, tokens, u, e);
+                        x += width;
+                    }
+                    u = e;
+                    continue;
+                }
+                if (wrap && x + width > maxWidth + 0.01f && HasWord(current))
+                {
+                    EndLine(current);
+                }
+                if (wrap && width > maxWidth + 0.01f)
+                {
+                    // longer than a whole line: break it where it overflows
+                    for (var k = u; k < e; k++)
+                    {
+                        var t = tokens[k];
+                        var text = runs[t.Run].Text;
+                        for (var c = 0; c < t.Length; c++)
+                        {
+                            var w = Measure(scratch.Intern(text, t.Start + c, 1), runs[t.Run]);
+                            if (x + w > maxWidth + 0.01f && x > 0)
+                            {
+                                EndLine(current);
+                            }
+                            current.Add(new Token(t.Run, t.Start + c, 1, false, false, false, w));
+                            x += w;
+                        }
+                    }
+                    u = e;
+                    continue;
+                }
+                Add(current, tokens, u, e);
+                x += width;
+                u = e;
+            }
+            if (current.Count > 0 || used == 0 || (runs.Count > 0 && runs[^1].IsLineBreak))
+            {
+                EndLine(current);
+            }
+            if (lines.Count > used)
+            {
+                lines.RemoveRange(used, lines.Count - used);
+            }
+        }
+
+        private static bool Glued(Token last, Token token) =>
+            !token.Space && !token.Wide && !last.Space && !last.Wide && !last.Break && !token.Break;
+
+        private static bool HasWord(List<Token> line)
+        {
+            foreach (var t in line)
+            {
+                if (!t.Space)
+                {
+                    return true;
+                }
+            }
+            return false;
+        }
+
+        private static void Add(List<Token> line, List<Token> tokens, int from, int to)
+        {
+            for (var k = from; k < to; k++)
+            {
+                line.Add(tokens[k]);
+            }
+        }
+
+        private readonly float Measure(string s, TextRun style) =>
+            measurer.Measure(s, new FontSpec(style.Size * scale, style.Bold)).X / scale;
+
+        private readonly void Tokenize(List<Token> tokens)
+        {
+            tokens.Clear();
+            for (var r = 0; r < runs.Count; r++)
+            {
+                var run = runs[r];
+                if (run.IsLineBreak)
+                {
+                    tokens.Add(new Token(r, 0, 0, false, false, true, 0));
+                    continue;
+                }
+                var text = run.Text;
+                var start = 0;
+                var length = 0;
+                var inSpace = false;
+                for (var i = 0; i < text.Length; i++)
+                {
+                    var ch = text[i];
+                    var space = ch == ' ' || ch == '\t';
+                    var wide = !char.IsSurrogate(ch) && ApproximateTextMeasurer.IsWide(new Rune(ch));
+                    if (length > 0 && (space != inSpace || wide))
+                    {
+                        tokens.Add(new Token(r, start, length, inSpace, false, false, Measure(scratch.Intern(text, start, length), run)));
+                        length = 0;
+                    }
+                    if (wide)
+                    {
+                        tokens.Add(new Token(r, i, 1, false, true, false, Measure(scratch.Intern(text, i, 1), run)));
+                        continue;
+                    }
+                    if (length == 0)
+                    {
+                        start = i;
+                    }
+                    length++;
+                    inSpace = space;
+                }
+                if (length > 0)
+                {
+                    tokens.Add(new Token(r, start, length, inSpace, false, false, Measure(scratch.Intern(text, start, length), run)));
+                }
+            }
+        }
+
+        private void EndLine(List<Token> current)
         {
             while (current.Count > 0 && current[^1].Space)
             {
                 x -= current[^1].Width;
                 current.RemoveAt(current.Count - 1);
             }
-            lines.Add(Build(current, lastSize, lineSpacing));
-            current = [];
+            Build(current);
+            current.Clear();
             x = 0f;
         }
 
-        foreach (var unit in Units(runs, Measure))
+        private void Build(List<Token> tokens)
         {
-            if (unit.Count == 1 && unit[0].Style.IsLineBreak)
+            TextLine line;
+            if (used < lines.Count)
             {
-                lastSize = unit[0].Style.Size;
-                EndLine();
-                continue;
-            }
-            lastSize = unit[^1].Style.Size;
-            var width = unit.Sum(t => t.Width);
-            if (unit[0].Space)
-            {
-                if (current.Count > 0)
-                {
-                    current.AddRange(unit);
-                    x += width;
-                }
-                continue;
-            }
-            if (wrap && x + width > maxWidth + 0.01f && current.Any(t => !t.Space))
-            {
-                EndLine();
-            }
-            if (wrap && width > maxWidth + 0.01f)
-            {
-                // longer than a whole line: break it where it overflows
-                foreach (var t in unit)
-                {
-                    foreach (var ch in t.Text)
-                    {
-                        var s = ch.ToString();
-                        var w = Measure(s, t.Style);
-                        if (x + w > maxWidth + 0.01f && x > 0)
-                        {
-                            EndLine();
-                        }
-                        current.Add(new Token(s, t.Style, false, false, w));
-                        x += w;
-                    }
-                }
-                continue;
-            }
-            current.AddRange(unit);
-            x += width;
-        }
-        if (current.Count > 0 || lines.Count == 0 || (runs.Count > 0 && runs[^1].IsLineBreak))
-        {
-            EndLine();
-        }
-        return lines;
-    }
-
-    // units that must stay together on a line: a space, or glued word pieces (a wide character stands alone)
-    private static IEnumerable<List<Token>> Units(IReadOnlyList<TextRun> runs, Func<string, TextRun, float> measure)
-    {
-        var unit = new List<Token>();
-        foreach (var token in Tokens(runs, measure))
-        {
-            var glue = unit.Count > 0 && !token.Space && !token.Wide && !unit[^1].Space && !unit[^1].Wide && !unit[^1].Style.IsLineBreak && !token.Style.IsLineBreak;
-            if (!glue && unit.Count > 0)
-            {
-                yield return unit;
-                unit = [];
-            }
-            unit.Add(token);
-        }
-        if (unit.Count > 0)
-        {
-            yield return unit;
-        }
-    }
-
-    private static IEnumerable<Token> Tokens(IReadOnlyList<TextRun> runs, Func<string, TextRun, float> measure)
-    {
-        foreach (var run in runs)
-        {
-            if (run.IsLineBreak)
-            {
-                yield return new Token("\n", run, false, false, 0);
-                continue;
-            }
-            var sb = new StringBuilder();
-            var inSpace = false;
-            foreach (var ch in run.Text)
-            {
-                var space = ch == ' ' || ch == '\t';
-                var wide = !char.IsSurrogate(ch) && ApproximateTextMeasurer.IsWide(new Rune(ch));
-                if (sb.Length > 0 && (space != inSpace || wide))
-                {
-                    yield return new Token(sb.ToString(), run, inSpace, false, measure(sb.ToString(), run));
-                    sb.Clear();
-                }
-                if (wide)
-                {
-                    var s = ch.ToString();
-                    yield return new Token(s, run, false, true, measure(s, run));
-                    continue;
-                }
-                sb.Append(ch);
-                inSpace = space;
-            }
-            if (sb.Length > 0)
-            {
-                yield return new Token(sb.ToString(), run, inSpace, false, measure(sb.ToString(), run));
-            }
-        }
-    }
-
-    private static TextLine Build(List<Token> tokens, float fallbackSize, float lineSpacing)
-    {
-        var pieces = new List<TextPiece>();
-        var x = 0f;
-        var maxSize = tokens.Count == 0 ? fallbackSize : tokens.Max(t => t.Style.Size);
-        foreach (var t in tokens)
-        {
-            if (pieces.Count > 0 && pieces[^1].Style == t.Style)
-            {
-                var last = pieces[^1];
-                pieces[^1] = last with { Text = last.Text + t.Text, Width = last.Width + t.Width };
+                line = lines[used];
+                line.Pieces.Clear();
             }
             else
             {
-                pieces.Add(new TextPiece(t.Text, x, t.Width, t.Style));
+                line = new TextLine([], 0, 0, 0);
+                lines.Add(line);
             }
-            x += t.Width;
+            used++;
+            var pieces = line.Pieces;
+            var at = 0f;
+            var maxSize = tokens.Count == 0 ? lastSize : float.MinValue;
+            var k = 0;
+            while (k < tokens.Count)
+            {
+                // tokens of one style in a row make one piece
+                var style = runs[tokens[k].Run];
+                var pieceX = at;
+                var width = 0f;
+                var end = k;
+                while (end < tokens.Count && (end == k || runs[tokens[end].Run] == style))
+                {
+                    width = end == k ? tokens[end].Width : width + tokens[end].Width;
+                    at += tokens[end].Width;
+                    maxSize = MathF.Max(maxSize, runs[tokens[end].Run].Size);
+                    end++;
+                }
+                pieces.Add(new TextPiece(PieceText(tokens, k, end), pieceX, width, style));
+                k = end;
+            }
+            line.Set(at, maxSize * 1.2f * lineSpacing, maxSize);
         }
-        return new TextLine(pieces, x, maxSize * 1.2f * lineSpacing, maxSize);
+
+        // a stretch of one run is a part of its text; equal runs side by side are joined
+        private readonly string PieceText(List<Token> tokens, int from, int to)
+        {
+            var first = tokens[from];
+            var length = first.Length;
+            var contiguous = true;
+            for (var k = from + 1; k < to; k++)
+            {
+                contiguous &= tokens[k].Run == first.Run && tokens[k].Start == first.Start + length;
+                length += tokens[k].Length;
+            }
+            if (contiguous)
+            {
+                return scratch.Intern(runs[first.Run].Text, first.Start, length);
+            }
+            var chars = scratch.Chars(length);
+            var n = 0;
+            for (var k = from; k < to; k++)
+            {
+                runs[tokens[k].Run].Text.AsSpan(tokens[k].Start, tokens[k].Length).CopyTo(chars.AsSpan(n));
+                n += tokens[k].Length;
+            }
+            return scratch.Intern(chars.AsSpan(0, n));
+        }
     }
 }

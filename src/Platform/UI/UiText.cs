@@ -10,7 +10,11 @@ namespace Ardelle.Platform.UI;
 public class UiText : UiGraphic
 {
     private string text = "";
-    private List<TextLine>? lines;
+    // kept between layouts: a label whose text changes (a timer) is laid out again without garbage
+    private readonly List<TextLine> lines = [];
+    private readonly List<TextRun> runs = [];
+    private TextScratch? scratch;
+    private bool laidOut;
     private (string Text, float Size, bool Bold, Color Color, float Width, bool Wrap, bool Rich, float Scale, float Spacing, ITextMeasurer? Measurer) cacheKey;
 
     public UiText()
@@ -132,13 +136,15 @@ public class UiText : UiGraphic
         var measurer = Engine.TryGetService<ITextMeasurer>() ?? ApproximateTextMeasurer.Instance;
         var width = Rect.Width;
         var key = (text, FontSize, Bold, Color, width, WordWrap, RichText, pixelScale, LineSpacing, (ITextMeasurer?)measurer);
-        if (lines is not null && key == cacheKey)
+        if (laidOut && key == cacheKey)
         {
             return lines;
         }
-        var runs = UI.RichText.Parse(text, FontSize, Bold, Color, RichText);
-        lines = TextLayout.Lay(runs, width, WordWrap, measurer, pixelScale, LineSpacing);
+        scratch ??= new TextScratch();
+        UI.RichText.Parse(text, FontSize, Bold, Color, RichText, runs, scratch);
+        TextLayout.Lay(runs, width, WordWrap, measurer, pixelScale, LineSpacing, lines, scratch);
         cacheKey = key;
+        laidOut = true;
         return lines;
     }
 }

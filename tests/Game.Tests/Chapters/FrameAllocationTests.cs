@@ -55,14 +55,16 @@ public class FrameAllocationTests(ITestOutputHelper output)
         var stick = scene.Driver.ScreenPointOf(ChapterAutoplayer.JOYSTICK);
         WarmUp(scene, stick, walking: true);
 
-        var allocating = new List<double>(Frames);
-        Walk(scene, stick, walking: true, Frames, () => allocating.Add(scene.Engine.Time.Elapsed));
+        var allocating = new List<(double At, long Bytes)>(Frames);
+        Walk(scene, stick, walking: true, Frames, bytes => allocating.Add((scene.Engine.Time.Elapsed, bytes)));
 
-        // the timer's text changes once a second and is laid out again when drawn (17 times in 1000 frames); alone in
-        // a process nothing else allocates, beside parallel tests a frame or two more do (not found yet), so the
-        // bound is twice that: far below a frame that allocates every time
-        output.WriteLine($"chapter 8 drawn: {allocating.Count} of {Frames} frames allocated, at {string.Join(", ", allocating)}");
+        // the timer's text changes once a second and is laid out again when drawn (17 times in 1000 frames), making
+        // only the string of its new number; alone in a process nothing else allocates, beside parallel tests a frame
+        // or two more do (not found yet), so the bound is twice that: far below a frame that allocates every time
+        output.WriteLine($"chapter 8 drawn: {allocating.Count} of {Frames} frames allocated: {string.Join(", ", allocating)}");
         Assert.InRange(allocating.Count, 1, 2 * ((Frames / 60) + 1));
+        var changes = allocating.Select(a => a.Bytes).Order().ToList();
+        Assert.True(changes[changes.Count / 2] <= 64, $"a new timer label costs {changes[changes.Count / 2]} bytes (median)");
     }
 
     private static float WarmUp(ChapterScene scene, Vector2 stick, bool walking)
@@ -78,7 +80,7 @@ public class FrameAllocationTests(ITestOutputHelper output)
 
     // right and left over the same ground for the given frames (or once there and back when none), returning the
     // distance covered; with walking off the stick is only held still
-    private static float Walk(ChapterScene scene, Vector2 stick, bool walking, int frames, Action? allocated = null)
+    private static float Walk(ChapterScene scene, Vector2 stick, bool walking, int frames, Action<long>? allocated = null)
     {
         var node = scene.Game.character.Node;
         var covered = 0f;
@@ -92,9 +94,10 @@ public class FrameAllocationTests(ITestOutputHelper output)
                 var x = node.Position.X;
                 var before = GC.GetAllocatedBytesForCurrentThread();
                 scene.Driver.Frames(1);
-                if (GC.GetAllocatedBytesForCurrentThread() > before)
+                var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                if (bytes > 0)
                 {
-                    allocated?.Invoke();
+                    allocated?.Invoke(bytes);
                 }
                 covered += MathF.Abs(node.Position.X - x);
             }

@@ -34,4 +34,44 @@ public class TextLayoutTests
         Assert.Equal(36f, lines[0].Height, 3);
         Assert.Equal(12f, lines[1].Height, 3);
     }
+
+    [Fact]
+    public void LayingOutAgainIntoTheSameLinesGivesWhatAFreshLayoutGives()
+    {
+        var lines = new List<TextLine>();
+        var runs = new List<TextRun>();
+        var scratch = new TextScratch();
+        foreach (var text in new[] { "one two three\nfour", "x", "<b>12</b>/30 left <size=20>and</size> abcdefghij", "", "<b>x</b><b>x</b> 你好世界", "one two three\nfour" })
+        {
+            RichText.Parse(text, 10, false, Color.White, true, runs, scratch);
+            TextLayout.Lay(runs, 45, true, ApproximateTextMeasurer.Instance, 1f, 1f, lines, scratch);
+            var fresh = TextLayout.Lay(RichText.Parse(text, 10, false, Color.White), 45, true, ApproximateTextMeasurer.Instance, 1f);
+            Assert.Equal(Describe(fresh), Describe(lines));
+        }
+    }
+
+    [Fact]
+    public void ATextLaidOutBeforeIsLaidOutAgainWithoutGarbage()
+    {
+        var lines = new List<TextLine>();
+        var runs = new List<TextRun>();
+        var scratch = new TextScratch();
+        string[] texts = ["<b><size=15>Left Time :\n0:59</size></b>", "<b><size=15>Left Time :\n0:58</size></b>"];
+        foreach (var text in texts)
+        {
+            RichText.Parse(text, 10, false, Color.White, true, runs, scratch);
+            TextLayout.Lay(runs, 200, true, ApproximateTextMeasurer.Instance, 1f, 1f, lines, scratch);
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        RichText.Parse(texts[0], 10, false, Color.White, true, runs, scratch);
+        TextLayout.Lay(runs, 200, true, ApproximateTextMeasurer.Instance, 1f, 1f, lines, scratch);
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, bytes);
+        Assert.Equal(["Left Time :", "0:59"], lines.Select(l => string.Concat(l.Pieces.Select(p => p.Text))));
+    }
+
+    private static string[] Describe(List<TextLine> lines) =>
+        [.. lines.Select(l => $"{l.Width}/{l.Height}/{l.MaxFontSize}: " + string.Join(" | ", l.Pieces.Select(p => $"{p.Text}@{p.X}+{p.Width} {p.Style}")))];
 }
