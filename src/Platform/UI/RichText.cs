@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using System.Globalization;
 
 namespace Ardelle.Platform.UI;
@@ -15,7 +16,7 @@ public readonly record struct TextRun(string Text, float Size, bool Bold, Color 
 /// </summary>
 public static class RichText
 {
-    private static readonly Dictionary<string, Color> Named = new(StringComparer.OrdinalIgnoreCase)
+    private static readonly FrozenDictionary<string, Color> Named = new Dictionary<string, Color>
     {
         ["white"] = Color.White,
         ["black"] = Color.Black,
@@ -24,9 +25,9 @@ public static class RichText
         ["blue"] = new(0, 0, 255),
         ["yellow"] = new(255, 235, 4),
         ["orange"] = new(255, 165, 0),
-    };
+    }.ToFrozenDictionary(StringComparer.OrdinalIgnoreCase);
 
-    private static readonly Dictionary<string, Color>.AlternateLookup<ReadOnlySpan<char>> NamedBySpan =
+    private static readonly FrozenDictionary<string, Color>.AlternateLookup<ReadOnlySpan<char>> NamedBySpan =
         Named.GetAlternateLookup<ReadOnlySpan<char>>();
 
     internal enum Tag
