@@ -49,7 +49,7 @@ public static class BirdBench
         {
             GameSetup.Configure(engine, new GameOptions { Headless = true, Seed = 0 });
             engine.Templates.RegisterAssembly(typeof(BirdBench).Assembly);
-            engine.SetService<IAudioBackend>(new RecordingAudioBackend(engine));
+            engine.SetService<IAudioBackend>(new RecordingAudioBackend(engine) { KeepPlays = false });
             Main.Prepare(engine);
             DbUtil.Save(new ChapterConfig
             {

@@ -26,11 +26,11 @@ public sealed class ChapterScene : IDisposable
 
     private readonly string directory;
 
-    public ChapterScene(int birds = 3, int bullets = 10, int bombs = 2, int limitMinutes = 1, int rewardAmount = 5, bool load = true)
+    public ChapterScene(int birds = 3, int bullets = 10, int bombs = 2, int limitMinutes = 1, int rewardAmount = 5, bool load = true, bool keepPlays = true)
     {
         directory = Path.Combine(Path.GetTempPath(), "ardelle-chapter-" + Guid.NewGuid().ToString("N"));
         Engine = new Engine(TestContent.Store, new AppStorage(directory), new MemoryLogSink());
-        Audio = new RecordingAudioBackend(Engine);
+        Audio = new RecordingAudioBackend(Engine) { KeepPlays = keepPlays };
         Engine.SetService<IAudioBackend>(Audio);
         GameSetup.Configure(Engine, new GameOptions { Seed = 0 });
         Engine.Templates.RegisterAssembly(typeof(ChapterScene).Assembly);
