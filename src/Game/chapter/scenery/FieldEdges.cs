@@ -63,23 +63,26 @@ public class FieldEdges : Behaviour, IWorldDrawable
             return;
         }
         var view = camera.ViewRect;
-        if (view.X >= left && view.XMax <= right)
-        {
-            return;
-        }
-        var bottom = view.Y - 1f;
-        var top = view.YMax + 1f;
-        var far = MathF.Max(view.Width, fade) + 1f;
-        var clear = color with { A = 0 };
         var n = 0;
-        n = Band(n, left, left - fade, bottom, top, clear, color);
-        n = Band(n, left - fade, left - fade - far, bottom, top, color, color);
-        n = Band(n, right, right + fade, bottom, top, clear, color);
-        n = Band(n, right + fade, right + fade + far, bottom, top, color, color);
-        context.DrawTriangles(positions.AsSpan(0, n), colors.AsSpan(0, n), worldToScreen);
+        if (view.X < left || view.XMax > right)
+        {
+            var bottom = view.Y - 1f;
+            var top = view.YMax + 1f;
+            var far = MathF.Max(view.Width, fade) + 1f;
+            var clear = color with { A = 0 };
+            n = Band(positions, colors, n, left, left - fade, bottom, top, clear, color);
+            n = Band(positions, colors, n, left - fade, left - fade - far, bottom, top, color, color);
+            n = Band(positions, colors, n, right, right + fade, bottom, top, clear, color);
+            n = Band(positions, colors, n, right + fade, right + fade + far, bottom, top, color, color);
+        }
+        if (n > 0)
+        {
+            context.DrawTriangles(positions.AsSpan(0, n), colors.AsSpan(0, n), worldToScreen);
+        }
     }
 
-    private int Band(int n, float fromX, float toX, float bottom, float top, Color from, Color to)
+    /// <summary>Writes a band from x to x of two triangles at n, coloured from one side to the other; answers the next n.</summary>
+    private static int Band(Vector2[] positions, Color[] colors, int n, float fromX, float toX, float bottom, float top, Color from, Color to)
     {
         var a = new Vector2(fromX, bottom);
         var b = new Vector2(fromX, top);
