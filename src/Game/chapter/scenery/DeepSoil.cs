@@ -10,7 +10,8 @@ namespace com.quorvane.ardelle.hang;
 /// On a ground slab: below the soil's face the ground runs on as deep soil, under the slab's drawn tiles and
 /// down past the view. A window taller than 16:9 sees lower than the tiles reach, and the foliage clumps in
 /// front of the ground edge, whose feet a 16:9 window cuts off, sink into the soil's shade instead of ending
-/// on a flat line. Pits between slabs stay open.
+/// on a flat line. Pits between slabs stay open. With its own colour and depths it lets a gorge's misty depths
+/// run on down the same way.
 /// </summary>
 public class DeepSoil : Behaviour, IWorldDrawable
 {
@@ -22,8 +23,8 @@ public class DeepSoil : Behaviour, IWorldDrawable
 
     public float fadeTo = 2.8f;
 
-    private readonly Vector2[] positions = new Vector2[12];
-    private readonly Color[] colors = new Color[12];
+    // kept out of the level overview's sight: a list of points there reads as a route
+    private readonly Quads quads = new();
     private readonly List<SpriteView> tiles = [];
 
     public override void Start() => tiles.AddRange(Node.GetBehavioursInChildren<SpriteView>(includeInactive: true));
@@ -77,22 +78,29 @@ public class DeepSoil : Behaviour, IWorldDrawable
         var bottom = MathF.Min(view.Y - 1f, whole);
         Quad(0, from, to, whole, top, color, color with { A = 0 });
         Quad(6, from, to, bottom, whole, color, color);
-        context.DrawTriangles(positions, colors, worldToScreen);
+        context.DrawTriangles(quads.vertices, quads.tints, worldToScreen);
     }
 
     private void Quad(int n, float fromX, float toX, float bottom, float top, Color below, Color above)
     {
-        positions[n] = new Vector2(fromX, bottom);
-        positions[n + 1] = new Vector2(fromX, top);
-        positions[n + 2] = new Vector2(toX, top);
-        positions[n + 3] = new Vector2(fromX, bottom);
-        positions[n + 4] = new Vector2(toX, top);
-        positions[n + 5] = new Vector2(toX, bottom);
-        colors[n] = below;
-        colors[n + 1] = above;
-        colors[n + 2] = above;
-        colors[n + 3] = below;
-        colors[n + 4] = above;
-        colors[n + 5] = below;
+        var (vertices, tints) = (quads.vertices, quads.tints);
+        vertices[n] = new Vector2(fromX, bottom);
+        vertices[n + 1] = new Vector2(fromX, top);
+        vertices[n + 2] = new Vector2(toX, top);
+        vertices[n + 3] = new Vector2(fromX, bottom);
+        vertices[n + 4] = new Vector2(toX, top);
+        vertices[n + 5] = new Vector2(toX, bottom);
+        tints[n] = below;
+        tints[n + 1] = above;
+        tints[n + 2] = above;
+        tints[n + 3] = below;
+        tints[n + 4] = above;
+        tints[n + 5] = below;
+    }
+
+    private sealed class Quads
+    {
+        public readonly Vector2[] vertices = new Vector2[12];
+        public readonly Color[] tints = new Color[12];
     }
 }
