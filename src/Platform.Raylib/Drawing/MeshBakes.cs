@@ -92,6 +92,45 @@ internal sealed class MeshBakes(ILogSink log, BakeCache? cache = null) : IDispos
     /// <summary>Draws the mesh's bake; false when there is none fit to draw yet (the caller draws triangles).</summary>
     public bool TryDraw(Mesh mesh, in Matrix3x2 m, PColor tint)
     {
+        if (!KeyFor(mesh, m, out var key, out var baked))
+        {
+            return false;
+        }
+        if (!bakes.TryGetValue(key, out var bake))
+        {
+            Ask(key, baked);
+            // meanwhile the nearest other step beats bare triangles
+            if (StandIn(key) is not { } standIn)
+            {
+                return false;
+            }
+            bake = standIn;
+        }
+        bake.LastUsed = frame;
+        Quad(bake, m, tint);
+        return true;
+    }
+
+    /// <summary>Asks for the bake that drawing the mesh so would use, drawing nothing; one already made is kept as drawn.</summary>
+    public void Want(Mesh mesh, in Matrix3x2 m)
+    {
+        if (!KeyFor(mesh, m, out var key, out var baked))
+        {
+            return;
+        }
+        if (bakes.TryGetValue(key, out var bake))
+        {
+            bake.LastUsed = frame;
+            return;
+        }
+        Ask(key, baked);
+    }
+
+    /// <summary>The bake a mesh drawn through m uses, and the scale it is baked at (the step's own, keeping the drawn aspect).</summary>
+    private static bool KeyFor(Mesh mesh, in Matrix3x2 m, out Key key, out Vector2 baked)
+    {
+        key = default;
+        baked = default;
         var b = mesh.Bounds;
         if (b.Width <= 0 || b.Height <= 0)
         {
@@ -104,25 +143,18 @@ internal sealed class MeshBakes(ILogSink log, BakeCache? cache = null) : IDispos
             return false;
         }
         var step = (int)MathF.Ceiling(MathF.Log2(largest) * StepsPerOctave);
-        var key = new Key(mesh, step);
-        if (!bakes.TryGetValue(key, out var bake))
-        {
-            // the step's own scale, keeping the drawn aspect: the same window asks the disk cache for the same bake
-            var baked = scale * (MathF.Pow(2f, step / StepsPerOctave) / largest);
-            if (Fits(b.Size * baked))
-            {
-                wanted.TryAdd(key, baked);
-            }
-            // meanwhile the nearest other step beats bare triangles
-            if (StandIn(key) is not { } standIn)
-            {
-                return false;
-            }
-            bake = standIn;
-        }
-        bake.LastUsed = frame;
-        Quad(bake, m, tint);
+        key = new Key(mesh, step);
+        // the same window asks the disk cache for the same bake
+        baked = scale * (MathF.Pow(2f, step / StepsPerOctave) / largest);
         return true;
+    }
+
+    private void Ask(Key key, Vector2 baked)
+    {
+        if (Fits(key.Mesh.Bounds.Size * baked))
+        {
+            wanted.TryAdd(key, baked);
+        }
     }
 
     private Bake? StandIn(Key key)
