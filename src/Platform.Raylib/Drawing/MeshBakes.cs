@@ -67,6 +67,15 @@ internal sealed class MeshBakes(ILogSink log, BakeCache? cache = null) : IDispos
     private readonly BakeAtlas atlas = new();
     private readonly BakeRenderer renderer = new(log);
     private readonly List<Key> scratch = [];
+
+    private readonly record struct Read(Key Key, Vector2 Scale, int W, int H);
+
+    private readonly List<Read> reads = [];
+
+    // the bakes a start makes until its first menu is up, listed for the next start to read ahead
+    private List<(string Entry, int Width, int Height)>? startBakes = [];
+    // asked for and found missing from the disk cache: rendered when their turn comes, not looked up again
+    private readonly HashSet<Key> uncached = [];
     private int frame;
 
     public int Count => bakes.Count;
@@ -83,6 +92,20 @@ internal sealed class MeshBakes(ILogSink log, BakeCache? cache = null) : IDispos
     /// </summary>
     public bool Paced { get; set; }
 
+    /// <summary>What the last start listed, read ahead; dropped once the start is done.</summary>
+    public BakePrefetch? Prefetch { get; set; }
+
+    /// <summary>The start is done: what it baked is listed for the next one, and what was read ahead and not taken is let go.</summary>
+    public void EndStart()
+    {
+        if (cache is not null && startBakes is { Count: > 0 })
+        {
+            BakePrefetch.Remember(cache.Directory, startBakes);
+        }
+        startBakes = null;
+        Prefetch = null;
+    }
+
     /// <summary>Bakes asked for and not made yet.</summary>
     public int Pending => wanted.Count;
 
@@ -92,69 +115,46 @@ internal sealed class MeshBakes(ILogSink log, BakeCache? cache = null) : IDispos
     /// <summary>Draws the mesh's bake; false when there is none fit to draw yet (the caller draws triangles).</summary>
     public bool TryDraw(Mesh mesh, in Matrix3x2 m, PColor tint)
     {
-        if (!KeyFor(mesh, m, out var key, out var baked))
+        if (Find(mesh, m) is not { } bake)
         {
             return false;
-        }
-        if (!bakes.TryGetValue(key, out var bake))
-        {
-            Ask(key, baked);
-            // meanwhile the nearest other step beats bare triangles
-            if (StandIn(key) is not { } standIn)
-            {
-                return false;
-            }
-            bake = standIn;
         }
         bake.LastUsed = frame;
         Quad(bake, m, tint);
         return true;
     }
 
-    /// <summary>Asks for the bake that drawing the mesh so would use, drawing nothing; one already made is kept as drawn.</summary>
-    public void Want(Mesh mesh, in Matrix3x2 m)
-    {
-        if (!KeyFor(mesh, m, out var key, out var baked))
-        {
-            return;
-        }
-        if (bakes.TryGetValue(key, out var bake))
-        {
-            bake.LastUsed = frame;
-            return;
-        }
-        Ask(key, baked);
-    }
+    /// <summary>Asks for the bake a draw with this transform would use, drawing nothing.</summary>
+    public void Want(Mesh mesh, in Matrix3x2 m) => Find(mesh, m);
 
-    /// <summary>The bake a mesh drawn through m uses, and the scale it is baked at (the step's own, keeping the drawn aspect).</summary>
-    private static bool KeyFor(Mesh mesh, in Matrix3x2 m, out Key key, out Vector2 baked)
+    /// <summary>The bake to draw with (the right step, else a neighbour standing in); the right one is asked for when missing.</summary>
+    private Bake? Find(Mesh mesh, in Matrix3x2 m)
     {
-        key = default;
-        baked = default;
         var b = mesh.Bounds;
         if (b.Width <= 0 || b.Height <= 0)
         {
-            return false;
+            return null;
         }
         var scale = new Vector2(new Vector2(m.M11, m.M12).Length(), new Vector2(m.M21, m.M22).Length());
         var largest = MathF.Max(scale.X, scale.Y);
         if (scale.X <= 0 || scale.Y <= 0 || !float.IsFinite(largest))
         {
-            return false;
+            return null;
         }
         var step = (int)MathF.Ceiling(MathF.Log2(largest) * StepsPerOctave);
-        key = new Key(mesh, step);
-        // the same window asks the disk cache for the same bake
-        baked = scale * (MathF.Pow(2f, step / StepsPerOctave) / largest);
-        return true;
-    }
-
-    private void Ask(Key key, Vector2 baked)
-    {
-        if (Fits(key.Mesh.Bounds.Size * baked))
+        var key = new Key(mesh, step);
+        if (bakes.TryGetValue(key, out var bake))
+        {
+            return bake;
+        }
+        // the step's own scale, keeping the drawn aspect: the same window asks the disk cache for the same bake
+        var baked = scale * (MathF.Pow(2f, step / StepsPerOctave) / largest);
+        if (Fits(b.Size * baked))
         {
             wanted.TryAdd(key, baked);
         }
+        // meanwhile the nearest other step beats bare triangles
+        return StandIn(key);
     }
 
     private Bake? StandIn(Key key)
@@ -191,6 +191,10 @@ internal sealed class MeshBakes(ILogSink log, BakeCache? cache = null) : IDispos
 
     private void BakeWanted()
     {
+        if (cache is not null)
+        {
+            ReadCached(cache);
+        }
         long spent = 0;
         var started = Stopwatch.GetTimestamp();
         scratch.Clear();
@@ -205,6 +209,7 @@ internal sealed class MeshBakes(ILogSink log, BakeCache? cache = null) : IDispos
             }
             spent += (long)w * h;
             wanted.Remove(key);
+            uncached.Remove(key);
             if (Place(w, h) is not var (page, slot))
             {
                 continue;
@@ -219,6 +224,59 @@ internal sealed class MeshBakes(ILogSink log, BakeCache? cache = null) : IDispos
             }
             bakes[key] = new Bake(page, slot, inSlot, local) { LastUsed = frame };
             Made++;
+        }
+    }
+
+    /// <summary>
+    /// Everything asked for that the disk cache holds, read and checked on worker threads at once and put on
+    /// the pages here (the GL is this thread's): a scene entered with a warm cache is whole in its first frame,
+    /// with no pacing needed. What the cache lacks is left to be rendered, and not looked up again.
+    /// </summary>
+    private void ReadCached(BakeCache from)
+    {
+        reads.Clear();
+        foreach (var (key, scale) in wanted)
+        {
+            if (uncached.Contains(key))
+            {
+                continue;
+            }
+            var (w, h) = SlotSize(key.Mesh.Bounds, scale);
+            reads.Add(new Read(key, scale, w, h));
+        }
+        if (reads.Count == 0)
+        {
+            return;
+        }
+        var texels = new byte[]?[reads.Count];
+        var entries = new string[reads.Count];
+        var ahead = Prefetch;
+        Parallel.For(0, reads.Count, i =>
+        {
+            var r = reads[i];
+            var entry = entries[i] = from.FileFor(r.Key.Mesh, r.W, r.H, r.Scale, SupersampleFor(new AtlasSlot(0, 0, r.W, r.H)));
+            texels[i] = ahead?.Take(entry, r.W, r.H) ?? BakeCache.TryRead(entry, r.W, r.H);
+        });
+        for (var i = 0; i < reads.Count; i++)
+        {
+            var (key, scale, w, h) = reads[i];
+            if (texels[i] is not { } found)
+            {
+                uncached.Add(key);
+                continue;
+            }
+            wanted.Remove(key);
+            if (Place(w, h) is not var (page, slot))
+            {
+                continue;
+            }
+            var local = Rect.FromCenter(key.Mesh.Bounds.Center, new Vector2(w / scale.X, h / scale.Y));
+            var inSlot = new AtlasSlot(slot.X, slot.Y, w, h);
+            BakeRenderer.Upload(page.Target, inSlot, found);
+            bakes[key] = new Bake(page, slot, inSlot, local) { LastUsed = frame };
+            startBakes?.Add((entries[i], w, h));
+            Made++;
+            FromCache++;
         }
     }
 
@@ -249,7 +307,7 @@ internal sealed class MeshBakes(ILogSink log, BakeCache? cache = null) : IDispos
         }
     }
 
-    /// <summary>Writes the bake into its place on the page: from the disk cache when it holds it, else rendered (and kept).</summary>
+    /// <summary>Renders the bake into its place on the page (and keeps it on disk, when there is a cache: it held none).</summary>
     private bool Make(Mesh mesh, Rect local, Vector2 scale, BakeAtlas.Page page, AtlasSlot at)
     {
         var super = SupersampleFor(at);
@@ -257,18 +315,13 @@ internal sealed class MeshBakes(ILogSink log, BakeCache? cache = null) : IDispos
         {
             return renderer.Render(mesh, local, scale, super, page.Target, at, frame);
         }
-        var entry = cache.FileFor(mesh, at.W, at.H, scale, super);
-        if (BakeCache.TryRead(entry, at.W, at.H) is { } cached)
-        {
-            BakeRenderer.Upload(page.Target, at, cached);
-            FromCache++;
-            return true;
-        }
         if (renderer.RenderToMemory(mesh, local, scale, super, at.W, at.H, frame) is not { } texels)
         {
             return false;
         }
+        var entry = cache.FileFor(mesh, at.W, at.H, scale, super);
         cache.TryWrite(entry, at.W, at.H, texels);
+        startBakes?.Add((entry, at.W, at.H));
         BakeRenderer.Upload(page.Target, at, texels);
         return true;
     }
@@ -328,6 +381,7 @@ internal sealed class MeshBakes(ILogSink log, BakeCache? cache = null) : IDispos
     {
         bakes.Clear();
         wanted.Clear();
+        uncached.Clear();
         atlas.Dispose();
         renderer.Dispose();
     }

@@ -41,7 +41,17 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
         bakes = new MeshBakes(engine.Log, bakeCacheDirectory is null ? null : new BakeCache(bakeCacheDirectory));
         textures = new TextureCache(engine.Resources, engine.Log);
         shaders = new ShaderCache(textures, engine.Log);
+        Scout = new BakeScout(this, bakes);
     }
+
+    /// <summary>Bakes read ahead for the start, taken before the disk cache is asked.</summary>
+    internal void UsePrefetch(BakePrefetch? prefetch) => bakes.Prefetch = prefetch;
+
+    /// <summary>The start is up: what it baked is listed for the next start to read ahead.</summary>
+    internal void EndStart() => bakes.EndStart();
+
+    /// <summary>Draws nothing; a scene rendered through it before <see cref="BeginFrame"/> is drawn from its bakes at once.</summary>
+    public IDrawContext Scout { get; }
 
     // the framebuffer's own pixels: on a high-DPI screen more than the window's logical size
     public int Width => RL.GetRenderWidth();
