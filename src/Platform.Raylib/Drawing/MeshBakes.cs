@@ -44,9 +44,12 @@ internal sealed class MeshBakes(ILogSink log, BakeCache? cache = null) : IDispos
     // how many steps away a bake may be to stand in while the right one waits
     private const int StandInSteps = 3;
 
+    // opaque texels a bake needs before its opaque runs are drawn apart (two flushes of the batch)
+    private const long MinOpaqueTexels = 128 * 128;
+
     private readonly record struct Key(Mesh Mesh, int Step);
 
-    private sealed class Bake(BakeAtlas.Page page, AtlasSlot slot, AtlasSlot picture, Rect local)
+    private sealed class Bake(BakeAtlas.Page page, AtlasSlot slot, AtlasSlot picture, Rect local, List<BakeRun>? runs)
     {
         public BakeAtlas.Page Page { get; } = page;
 
@@ -58,6 +61,12 @@ internal sealed class MeshBakes(ILogSink log, BakeCache? cache = null) : IDispos
 
         /// <summary>The mesh-space rectangle the picture covers.</summary>
         public Rect Local { get; } = local;
+
+        /// <summary>The parts of the picture worth drawing, when cutting it spares something.</summary>
+        public List<BakeRun>? Runs { get; } = runs;
+
+        /// <summary>Whether the opaque runs are large enough to be drawn with blending off.</summary>
+        public bool OpaqueApart { get; } = runs is not null && runs.Where(r => r.Opaque).Sum(r => (long)r.W * r.H) >= MinOpaqueTexels;
 
         public int LastUsed { get; set; }
     }
@@ -90,7 +99,8 @@ internal sealed class MeshBakes(ILogSink log, BakeCache? cache = null) : IDispos
     public long Texels => atlas.Texels;
 
     /// <summary>Draws the mesh's bake; false when there is none fit to draw yet (the caller draws triangles).</summary>
-    public bool TryDraw(Mesh mesh, in Matrix3x2 m, PColor tint)
+    /// <param name="opaqueAllowed">False while a shader is active, which may change what a texel's alpha says.</param>
+    public bool TryDraw(Mesh mesh, in Matrix3x2 m, PColor tint, bool opaqueAllowed = true)
     {
         var b = mesh.Bounds;
         if (b.Width <= 0 || b.Height <= 0)
@@ -121,7 +131,15 @@ internal sealed class MeshBakes(ILogSink log, BakeCache? cache = null) : IDispos
             bake = standIn;
         }
         bake.LastUsed = frame;
-        Quad(bake, m, tint);
+        // turned or sheared, the runs' corners would meet edges midway, where a pixel could fall through
+        if (bake.Runs is { } runs && m.M12 == 0 && m.M21 == 0)
+        {
+            DrawRuns(bake, runs, m, tint, bake.OpaqueApart && opaqueAllowed && tint.A == 255);
+        }
+        else
+        {
+            Quad(bake, m, tint);
+        }
         return true;
     }
 
@@ -180,12 +198,12 @@ internal sealed class MeshBakes(ILogSink log, BakeCache? cache = null) : IDispos
             // the slot may be a freed one a little larger than asked: the picture keeps the size asked for
             var local = Rect.FromCenter(key.Mesh.Bounds.Center, new Vector2(w / scale.X, h / scale.Y));
             var inSlot = new AtlasSlot(slot.X, slot.Y, w, h);
-            if (!Make(key.Mesh, local, scale, page, inSlot))
+            if (!Make(key.Mesh, local, scale, page, inSlot, out var runs))
             {
                 atlas.Free(page, slot);
                 continue;
             }
-            bakes[key] = new Bake(page, slot, inSlot, local) { LastUsed = frame };
+            bakes[key] = new Bake(page, slot, inSlot, local, runs) { LastUsed = frame };
             Made++;
         }
     }
@@ -218,26 +236,32 @@ internal sealed class MeshBakes(ILogSink log, BakeCache? cache = null) : IDispos
     }
 
     /// <summary>Writes the bake into its place on the page: from the disk cache when it holds it, else rendered (and kept).</summary>
-    private bool Make(Mesh mesh, Rect local, Vector2 scale, BakeAtlas.Page page, AtlasSlot at)
+    /// <remarks>With the texels in hand, <paramref name="runs"/> are the parts worth drawing; without a cache they stay unknown.</remarks>
+    private bool Make(Mesh mesh, Rect local, Vector2 scale, BakeAtlas.Page page, AtlasSlot at, out List<BakeRun>? runs)
     {
+        runs = null;
         var super = SupersampleFor(at);
         if (cache is null)
         {
             return renderer.Render(mesh, local, scale, super, page.Target, at, frame);
         }
         var entry = cache.FileFor(mesh, at.W, at.H, scale, super);
-        if (BakeCache.TryRead(entry, at.W, at.H) is { } cached)
+        var texels = BakeCache.TryRead(entry, at.W, at.H);
+        if (texels is not null)
         {
-            BakeRenderer.Upload(page.Target, at, cached);
             FromCache++;
-            return true;
         }
-        if (renderer.RenderToMemory(mesh, local, scale, super, at.W, at.H, frame) is not { } texels)
+        else
         {
-            return false;
+            texels = renderer.RenderToMemory(mesh, local, scale, super, at.W, at.H, frame);
+            if (texels is null)
+            {
+                return false;
+            }
+            cache.TryWrite(entry, at.W, at.H, texels);
         }
-        cache.TryWrite(entry, at.W, at.H, texels);
         BakeRenderer.Upload(page.Target, at, texels);
+        runs = BakeCells.Cut(texels, at.W, at.H);
         return true;
     }
 
@@ -282,6 +306,69 @@ internal sealed class MeshBakes(ILogSink log, BakeCache? cache = null) : IDispos
         Rlgl.Vertex2f(p01.X, p01.Y);
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    /// <summary>
+    /// The picture's runs, each a quad on the same mapping as the whole picture's: the empty cells left out, the
+    /// opaque ones drawn together with blending off when <paramref name="opaque"/> allows.
+    /// </summary>
+    private static void DrawRuns(Bake bake, List<BakeRun> runs, in Matrix3x2 m, PColor tint, bool opaque)
+    {
+        var texture = bake.Page.Target.Texture;
+        Rlgl.SetTexture(texture.Id);
+        var anyOpaque = false;
+        foreach (var run in runs)
+        {
+            if (run.Opaque && opaque)
+            {
+                anyOpaque = true;
+                continue;
+            }
+            RunQuad(bake, run, m, tint, texture);
+        }
+        if (anyOpaque)
+        {
+            // what is queued so far is drawn blended, the opaque runs alone without
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+            Rlgl.SetTexture(texture.Id);
+            foreach (var run in runs)
+            {
+                if (run.Opaque)
+                {
+                    RunQuad(bake, run, m, tint, texture);
+                }
+            }
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+        }
+        Rlgl.SetTexture(0);
+    }
+
+    private static void RunQuad(Bake bake, BakeRun run, in Matrix3x2 m, PColor tint, Texture2D texture)
+    {
+        var r = bake.Local;
+        var p = bake.Picture;
+        // corners from whole texel counts: neighbouring runs share theirs to the bit
+        float X(int t) => r.X + (r.Width * t / p.W);
+        float Y(int t) => r.Y + (r.Height * t / p.H);
+        var p00 = Vector2.Transform(new Vector2(X(run.X), Y(run.Y)), m);
+        var p11 = Vector2.Transform(new Vector2(X(run.X + run.W), Y(run.Y + run.H)), m);
+        float u0 = (float)(p.X + run.X) / texture.Width, u1 = (float)(p.X + run.X + run.W) / texture.Width;
+        float v0 = (float)(p.Y + run.Y) / texture.Height, v1 = (float)(p.Y + run.Y + run.H) / texture.Height;
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        Rlgl.TexCoord2f(u0, v0);
+        Rlgl.Vertex2f(p00.X, p00.Y);
+        Rlgl.TexCoord2f(u1, v0);
+        Rlgl.Vertex2f(p11.X, p00.Y);
+        Rlgl.TexCoord2f(u1, v1);
+        Rlgl.Vertex2f(p11.X, p11.Y);
+        Rlgl.TexCoord2f(u0, v1);
+        Rlgl.Vertex2f(p00.X, p11.Y);
+        Rlgl.End();
     }
 
     private void Unload(Key key)

@@ -107,7 +107,7 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
 
     public void DrawMesh(Mesh mesh, in Matrix3x2 transform, PColor tint)
     {
-        if (mesh.Static && bakes.TryDraw(mesh, transform, tint))
+        if (mesh.Static && bakes.TryDraw(mesh, transform, tint, opaqueAllowed: materials.Count == 0))
         {
             return;
         }
