@@ -1,6 +1,5 @@
 using System.Diagnostics;
-using System.Globalization;
-using System.Text;
+using Ardelle.Game.Tests.ChapterPlay;
 using Ardelle.Platform;
 using Ardelle.Platform.Audio;
 using Ardelle.Platform.Hosting;
@@ -50,7 +49,7 @@ public static class BirdBench
         {
             GameSetup.Configure(engine, new GameOptions { Headless = true, Seed = 0 });
             engine.Templates.RegisterAssembly(typeof(BirdBench).Assembly);
-            engine.SetService<IAudioBackend>(new RecordingAudioBackend(engine));
+            engine.SetService<IAudioBackend>(new RecordingAudioBackend(engine) { KeepPlays = false });
             Main.Prepare(engine);
             DbUtil.Save(new ChapterConfig
             {
@@ -95,39 +94,8 @@ public static class BirdBench
     }
 
     // rows of fifteen birds two units apart over a floor as wide as the level
-    private static string Template(int birds)
-    {
-        var spawns = new StringBuilder();
-        var refs = new StringBuilder();
-        for (var i = 0; i < birds; i++)
-        {
-            var x = -14 + (i % 15 * 2);
-            var y = 1.5f + (i / 15 * 0.8f);
-            spawns.Append(CultureInfo.InvariantCulture, $", {{ \"name\": \"bird{i}\", \"position\": [{x}, {y}, 0] }}");
-            refs.Append(CultureInfo.InvariantCulture, $"{(i == 0 ? "" : ", ")}{{ \"node\": \"bird{i}\" }}");
-        }
-        return $$"""
-            {
-              "name": "benchChapter",
-              "behaviours": [ { "type": "BenchChapter", "fields": {
-                "startPosition": { "node": "start" },
-                "leftBoundary": { "node": "left" },
-                "rightBoundary": { "node": "right" },
-                "escapeTranforms": [ { "node": "escapeA" }, { "node": "escapeB" } ],
-                "birdTransforms": [ {{refs}} ]
-              } } ],
-              "children": [
-                { "name": "start", "position": [-3, -2, 0] },
-                { "name": "ground", "tag": "Floor", "position": [0, -2.5, 0], "behaviours": [
-                  { "type": "BoxShape2D", "fields": { "size": [40, 1] } }, { "type": "Landing" } ] },
-                { "name": "left", "position": [-15, 0, 0] },
-                { "name": "right", "position": [15, 0, 0] },
-                { "name": "escapeA", "position": [-20, 6, 0] },
-                { "name": "escapeB", "position": [20, 6, 0] }{{spawns}}
-              ]
-            }
-            """;
-    }
+    private static string Template(int birds) =>
+        FlatLevel.Template("benchChapter", nameof(BenchChapter), [.. Enumerable.Range(0, birds).Select(i => (-14f + (i % 15 * 2), 1.5f + (i / 15 * 0.8f)))]);
 }
 
 /// <summary>A level with nothing of its own but its birds, each on its perch as the first chapter has them.</summary>

@@ -42,7 +42,7 @@ public static class ChapterBench
             {
                 HeadlessRendering.Install(engine);
             }
-            engine.SetService<IAudioBackend>(new RecordingAudioBackend(engine));
+            engine.SetService<IAudioBackend>(new RecordingAudioBackend(engine) { KeepPlays = false });
             GameSetup.Start(engine, options);
             for (var i = 0; i < (warmup ?? Settle); i++)
             {

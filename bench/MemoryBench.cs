@@ -23,7 +23,7 @@ public static class MemoryBench
             var options = new GameOptions { ChapterId = (int)chapterId, Headless = true, Seed = 0 };
             GameSetup.Configure(engine, options);
             HeadlessRendering.Install(engine);
-            engine.SetService<IAudioBackend>(new RecordingAudioBackend(engine));
+            engine.SetService<IAudioBackend>(new RecordingAudioBackend(engine) { KeepPlays = false });
             GameSetup.Start(engine, options);
             for (var i = 0; i < 600 && engine.Scenes.ActiveSceneName != "Chapter"; i++)
             {

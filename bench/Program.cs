@@ -1,7 +1,7 @@
 using System.Globalization;
 using Ardelle.Bench;
 
-// dotnet run --project bench -c Release [-- physics | chapters | ... | profile [CHAPTER]]
+// dotnet run --project bench -c Release [-- physics | chapters | ... | profile [CHAPTER [walk]]]
 var which = args.Length > 0 ? args[0] : "all";
 var known = new Dictionary<string, Func<IEnumerable<Report>>>
 {
@@ -15,7 +15,7 @@ var known = new Dictionary<string, Func<IEnumerable<Report>>>
     ["chapter8"] = () => [ChapterBench.Run(8, frames: 10_000), ChapterBench.Run(8, frames: 10_000, draw: false)],
     ["birds"] = () => BirdBench.Run([1, 10, 20, 40, 70]),
     ["profile"] = () => args.Length > 1
-        ? [ChapterBench.Run(long.Parse(args[1], CultureInfo.InvariantCulture), frames: 40_000, draw: false, profile: true)]
+        ? [ChapterBench.Run(long.Parse(args[1], CultureInfo.InvariantCulture), frames: 40_000, draw: false, profile: true, walk: args.Contains("walk"))]
         : [ChapterBench.Run(8, frames: 6_000, draw: false, profile: true, walk: true)],
 };
 // asked for by name only: it prints what allocates rather than a figure

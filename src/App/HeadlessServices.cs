@@ -21,6 +21,7 @@ public static class HeadlessServices
         {
             engine.SetService<ITextMeasurer>(ApproximateTextMeasurer.Instance);
         }
-        engine.SetService<IAudioBackend>(new RecordingAudioBackend(engine));
+        // a long headless run reads no records: keeping them would grow without end
+        engine.SetService<IAudioBackend>(new RecordingAudioBackend(engine) { KeepPlays = false });
     }
 }

@@ -39,7 +39,9 @@ internal sealed class StartupPhases
         {
             Mark(scene ?? "scene");
             Done = true;
-            log.Info(Describe() + $"; {context.BakesMade} bakes, {context.BakesFromCache} from the cache");
+            // the frame thread's own compiling: what ahead-of-time code should have spared it
+            var jit = System.Runtime.JitInfo.GetCompilationTime(currentThread: true).TotalSeconds;
+            log.Info(Describe() + string.Create(CultureInfo.InvariantCulture, $"; {context.BakesMade} bakes, {context.BakesFromCache} from the cache; compiling {jit:0.00} s"));
         }
     }
 

@@ -10,7 +10,8 @@ namespace com.quorvane.ardelle.controller;
 
 /// <summary>
 /// Keeps the chapter camera on the character, looking ahead in the facing direction (not with reduced
-/// motion), and never shows anything beyond the chapter's boundaries, the window resized or not.
+/// motion), and keeps the play field within the chapter's boundaries, the window resized or not. A window
+/// wider than the field sees the world past the boundaries at its sides, as scenery.
 /// </summary>
 public class Fllow : Behaviour
 {
@@ -30,6 +31,9 @@ public class Fllow : Behaviour
     /// <summary>Half the visible width in scene units, measured when the camera starts.</summary>
     public float cameraWidth { get; private set; }
 
+    /// <summary>Half the play field's width: the camera's limits keep this much inside each boundary.</summary>
+    public float fieldWidth { get; private set; }
+
     public override void Start()
     {
         RefreshBoundary();
@@ -43,6 +47,13 @@ public class Fllow : Behaviour
         if (camera != null)
         {
             cameraWidth = Node.Position.X - camera.ScreenToWorld(new Vector3(0, 0, 0)).X;
+            // levels are laid out for the field: a wider view stopping at its own half width would bring
+            // the HUD's edge controls over perches a 16:9 window shows clear
+            fieldWidth = MathF.Min(cameraWidth, camera.FieldRect.Width / 2);
+        }
+        else
+        {
+            fieldWidth = cameraWidth;
         }
         if (chapter == null)
         {
@@ -50,7 +61,7 @@ public class Fllow : Behaviour
         }
         var left = chapter.leftBoundary.Position.X;
         var right = chapter.rightBoundary.Position.X;
-        moveBoundry = (left + cameraWidth, right - cameraWidth);
+        moveBoundry = (left + fieldWidth, right - fieldWidth);
     }
 
     public override void Update(float dt)

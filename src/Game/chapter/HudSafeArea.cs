@@ -41,15 +41,19 @@ public sealed class HudSafeArea
 
     private readonly List<(string Name, Rect Window, bool Centred)> panels = [];
 
-    private HudSafeArea(Vector2 screen, float pixelsPerUnit)
+    private HudSafeArea(Vector2 screen, float pixelsPerUnit, float fieldWidth)
     {
         Screen = screen;
         PixelsPerUnit = pixelsPerUnit;
+        FieldWidth = fieldWidth;
     }
 
     public Vector2 Screen { get; }
 
     public float PixelsPerUnit { get; }
+
+    /// <summary>The play field's width in scene units: the camera keeps the field, not the whole view, inside the limits.</summary>
+    public float FieldWidth { get; }
 
     /// <summary>Each panel's name, its rectangle in window pixels (y down), and whether it is anchored at the top centre.</summary>
     public IReadOnlyList<(string Name, Rect Window, bool Centred)> Panels => panels;
@@ -57,7 +61,7 @@ public sealed class HudSafeArea
     /// <summary>Measures the laid-out HUD of a chapter scene and the scale of its camera.</summary>
     public static HudSafeArea Measure(SceneNode canvas, Camera2D camera)
     {
-        var area = new HudSafeArea(camera.ScreenSize, camera.PixelsPerUnit);
+        var area = new HudSafeArea(camera.ScreenSize, camera.PixelsPerUnit, camera.FieldRect.Width);
         canvas.GetBehaviour<UiCanvas>()?.Layout();
         foreach (var path in PANELS)
         {
@@ -80,7 +84,7 @@ public sealed class HudSafeArea
     public List<string> Faults(Chapter chapter, Fllow follow)
     {
         var faults = new List<string>();
-        var half = (Screen.X / 2f) / PixelsPerUnit;
+        var half = FieldWidth / 2f;
         var least = chapter.leftBoundary.Position.X + half;
         var greatest = chapter.rightBoundary.Position.X - half;
         if (least > greatest)

@@ -128,11 +128,7 @@ public class PauseBoard : Behaviour, IKeyHandler
         {
             return false;
         }
-        // a dialog or a tutorial on top takes the keys first
-        if (Main.instance is { } main && (main.HasDialog || main.EscapeHandledThisFrame))
-        {
-            return false;
-        }
-        return !GuideView.AnyShowing(Engine);
+        // a dialog on top takes the keys first; a tutorial step waits under the board until play goes on
+        return Main.instance is not { } main || (!main.HasDialog && !main.EscapeHandledThisFrame);
     }
 }

@@ -40,7 +40,14 @@ public class GameResult : Behaviour, IKeyHandler
 
     public const string UNEARNED = "unearned";
 
+    /// <summary>The board's own canvas: its texts and buttons.</summary>
+    public UiCanvas? ui;
+
     private long? nextChapterId;
+
+    private List<(UiRect Rect, Vector2 At)>? uiRest;
+
+    private (float, float) placed = (0f, 1f);
 
     private bool left;
 
@@ -48,6 +55,7 @@ public class GameResult : Behaviour, IKeyHandler
     {
         Show();
         next?.SetActive(nextChapterId != null);
+        Place();
     }
 
     /// <summary>Lights the first <paramref name="earned"/> of the board's three stars; the others are drawn unearned.</summary>
@@ -174,13 +182,58 @@ public class GameResult : Behaviour, IKeyHandler
     }
 
     // after the camera has moved this frame
-    public override void LateUpdate(float dt)
+    public override void LateUpdate(float dt) => Place();
+
+    /// <summary>Centred on the view, or beside the hero where the middle would cut him.</summary>
+    public void Place()
     {
         var camera = Camera2D.Main(Engine);
-        if (camera != null)
+        if (camera == null)
         {
-            var at = camera.Node.Position;
-            Node.Position = new Vector3(at.X, at.Y, 0);
+            return;
+        }
+        var view = camera.ViewRect;
+        var (dx, scale) = ResultPlacement.Place(view, HeroBounds(), ResultPlacement.BOARD);
+        var at = camera.Node.Position;
+        Node.Position = new Vector3(at.X + dx, at.Y, 0);
+        Node.LocalScale = new Vector3(scale, scale, 1f);
+        PlaceUi(dx * camera.PixelsPerUnit, scale);
+        placed = (dx, scale);
+    }
+
+    /// <summary>Where the board stands beside the hero: its move from the view's centre (world units) and its scale.</summary>
+    public (float Dx, float Scale) Placed => placed;
+
+    // the hero's finishing pose as drawn; none once he has left the world
+    private static Rect? HeroBounds()
+    {
+        var hero = GameManager.instance?.character?.skeletonAnimation;
+        return hero != null && hero.IsVisible ? hero.WorldBounds : null;
+    }
+
+    // the board's texts and buttons go where its picture went: a canvas is laid out on the screen, not in the world
+    private void PlaceUi(float dxPixels, float scale)
+    {
+        if (ui == null)
+        {
+            return;
+        }
+        var offset = new Vector2(dxPixels / (ui.ScaleFactor <= 0 ? 1f : ui.ScaleFactor), 0f);
+        if (uiRest == null)
+        {
+            uiRest = [];
+            foreach (var child in ui.Node.Children)
+            {
+                if (child.GetBehaviour<UiRect>() is { } rect)
+                {
+                    uiRest.Add((rect, rect.AnchoredPosition));
+                }
+            }
+        }
+        foreach (var (rect, rest) in uiRest)
+        {
+            rect.AnchoredPosition = (rest * scale) + offset;
+            rect.Node.LocalScale = new Vector3(scale, scale, 1f);
         }
     }
 }

@@ -18,6 +18,9 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     private readonly Dictionary<AudioClip, GCHandle> pinned = [];
     private readonly HashSet<AudioClip> broken = [];
     private readonly Dictionary<int, Voice> voices = [];
+
+    // finished effect voices by clip, their aliases kept loaded: a sound played again makes no new voice
+    private readonly Dictionary<AudioClip, Stack<EffectVoice>> idleEffects = [];
     private readonly List<int> finished = [];
     private int nextVoice = 1;
     private bool disposed;
@@ -175,6 +178,14 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
             v.Release();
         }
         voices.Clear();
+        foreach (var idle in idleEffects.Values)
+        {
+            foreach (var v in idle)
+            {
+                v.Unload();
+            }
+        }
+        idleEffects.Clear();
         foreach (var s in effects.Values)
         {
             RL.UnloadSound(s);
@@ -198,10 +209,16 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         {
             return null;
         }
-        var alias = RL.LoadSoundAlias(sound);
-        var voice = new EffectVoice(alias, loop);
-        voice.SetVolume(volume);
-        RL.PlaySound(alias);
+        if (!idleEffects.TryGetValue(clip, out var idle))
+        {
+            idle = new Stack<EffectVoice>();
+            idleEffects[clip] = idle;
+        }
+        if (!idle.TryPop(out var voice))
+        {
+            voice = new EffectVoice(RL.LoadSoundAlias(sound), idle);
+        }
+        voice.Begin(loop, volume);
         voice.SetPaused(effectsPaused);
         return voice;
     }
@@ -282,10 +299,20 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         public abstract void Release();
     }
 
-    private sealed class EffectVoice(Sound alias, bool loop) : Voice
+    private sealed class EffectVoice(Sound alias, Stack<EffectVoice> idle) : Voice
     {
-        private bool loop = loop;
+        // enough for a clip that overlaps itself a few times; more are unloaded when they finish
+        private const int MaxIdle = 8;
+        private bool loop;
         private bool paused;
+
+        public void Begin(bool loop, float volume)
+        {
+            this.loop = loop;
+            paused = false;
+            SetVolume(volume);
+            RL.PlaySound(alias);
+        }
 
         public void SetPaused(bool value)
         {
@@ -326,8 +353,17 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         public override void Release()
         {
             RL.StopSound(alias);
-            RL.UnloadSoundAlias(alias);
+            if (idle.Count < MaxIdle)
+            {
+                idle.Push(this);
+            }
+            else
+            {
+                Unload();
+            }
         }
+
+        public void Unload() => RL.UnloadSoundAlias(alias);
     }
 
     private sealed class MusicVoice : Voice

@@ -3,15 +3,22 @@ namespace Ardelle.Platform.Animation;
 /// <summary>
 /// Tracks of playing animations. Update advances time and raises events and completions; Apply poses a
 /// skeleton, lower tracks first, so a higher track wins where both key the same property. Properties no
-/// track keys keep the value they had: SetToSetupPose on the skeleton clears a held pose.
+/// track keys keep the value they had: SetToSetupPose on the skeleton clears a held pose. An entry is the
+/// caller's until it ends (replaced or cleared); after the next update the state may hand it out again.
 /// </summary>
 public sealed class AnimationState(SkeletonData data)
 {
     /// <summary>A huge time step raises at most this many loop completions; the rest are skipped.</summary>
     public const int MaxLoopsPerUpdate = 100;
 
+    private const int MaxSpareEntries = 8;
+
     private readonly List<TrackEntry?> tracks = [];
     private readonly List<TrackEntry?> stepping = [];
+
+    // ended entries wait out one update (a callback may still be on its way out of one), then are played again
+    private readonly List<TrackEntry> ended = [];
+    private readonly Stack<TrackEntry> spare = [];
 
     public SkeletonData Data { get; } = data;
 
@@ -42,7 +49,16 @@ public sealed class AnimationState(SkeletonData data)
         {
             tracks.Add(null);
         }
-        var entry = new TrackEntry(this, track, animation, loop);
+        TrackEntry entry;
+        if (spare.TryPop(out var reused))
+        {
+            reused.Reuse(track, animation, loop);
+            entry = reused;
+        }
+        else
+        {
+            entry = new TrackEntry(this, track, animation, loop);
+        }
         var old = tracks[track];
         tracks[track] = entry;
         if (old is not null)
@@ -75,6 +91,11 @@ public sealed class AnimationState(SkeletonData data)
     {
         var step = float.IsFinite(dt) && dt > 0f ? dt : 0f;
         var stateScale = float.IsFinite(TimeScale) && TimeScale > 0f ? TimeScale : 0f;
+        foreach (var e in ended)
+        {
+            spare.Push(e);
+        }
+        ended.Clear();
         // Entries set from inside a callback start next frame; entries ended by one are skipped.
         stepping.Clear();
         stepping.AddRange(tracks);
@@ -114,5 +135,10 @@ public sealed class AnimationState(SkeletonData data)
         entry.IsCurrent = false;
         entry.RaiseEnd();
         End?.Invoke(entry);
+        // a state that is set again and again without updates (a hidden rig) keeps only a few
+        if (ended.Count + spare.Count < MaxSpareEntries)
+        {
+            ended.Add(entry);
+        }
     }
 }

@@ -19,9 +19,9 @@ public sealed class TrackEntry
 
     public AnimationState State { get; }
 
-    public int TrackIndex { get; }
+    public int TrackIndex { get; private set; }
 
-    public SkeletonAnimation Animation { get; }
+    public SkeletonAnimation Animation { get; private set; }
 
     public bool Loop { get; set; }
 
@@ -86,6 +86,22 @@ public sealed class TrackEntry
 
     /// <summary>Bumped when a caller changes time or speed, so an update in progress stops using stale values.</summary>
     internal int Version { get; private set; }
+
+    /// <summary>Handed out again by its state for a new play: what the last one set and listened with is gone.</summary>
+    internal void Reuse(int trackIndex, SkeletonAnimation animation, bool loop)
+    {
+        TrackIndex = trackIndex;
+        Animation = animation;
+        Loop = loop;
+        trackTime = 0f;
+        timeScale = 1f;
+        Completed = false;
+        IsCurrent = true;
+        Version++;
+        Complete = null;
+        Event = null;
+        End = null;
+    }
 
     internal void AdvanceTo(float time) => trackTime = time;
 

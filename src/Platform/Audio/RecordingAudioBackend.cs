@@ -9,9 +9,10 @@ namespace Ardelle.Platform.Audio;
 public sealed class RecordingAudioBackend : IAudioBackend
 {
     private readonly List<AudioPlayRecord> plays = [];
-    private readonly Dictionary<int, (AudioPlayRecord Record, AudioClip Clip, double Position)> live = [];
+    private readonly Dictionary<int, Voice> live = [];
     private readonly List<int> voices = [];
     private readonly Engine? engine;
+    private int nextVoice = 1;
 
     /// <param name="engine">Gives each record its frame number; optional.</param>
     public RecordingAudioBackend(Engine? engine = null)
@@ -22,6 +23,12 @@ public sealed class RecordingAudioBackend : IAudioBackend
     public bool HasDevice => false;
 
     public bool EffectsPaused { get; set; }
+
+    /// <summary>
+    /// False for a long run that reads no records (the headless game): voices still end on time, but nothing is
+    /// kept or allocated per play.
+    /// </summary>
+    public bool KeepPlays { get; init; } = true;
 
     /// <summary>Every play, in order.</summary>
     public IReadOnlyList<AudioPlayRecord> Plays => plays;
@@ -44,19 +51,23 @@ public sealed class RecordingAudioBackend : IAudioBackend
 
     public int Play(SceneNode node, AudioClip clip, float volume, bool loop)
     {
-        var voice = plays.Count + 1;
-        var record = new AudioPlayRecord(voice, node, node.PathFromRoot(), clip.Path, volume, loop, engine?.Time.FrameCount ?? 0);
-        plays.Add(record);
-        live[voice] = (record, clip, 0);
+        var voice = nextVoice++;
+        AudioPlayRecord? record = null;
+        if (KeepPlays)
+        {
+            record = new AudioPlayRecord(voice, node, node.PathFromRoot(), clip.Path, volume, loop, engine?.Time.FrameCount ?? 0);
+            plays.Add(record);
+        }
+        live[voice] = new Voice(record, clip, 0, loop);
         return voice;
     }
 
     public void Stop(int voice)
     {
-        if (live.Remove(voice, out var v))
+        if (live.Remove(voice, out var v) && v.Record is { } record)
         {
-            v.Record.Ended = true;
-            v.Record.StoppedByCall = true;
+            record.Ended = true;
+            record.StoppedByCall = true;
         }
     }
 
@@ -64,9 +75,9 @@ public sealed class RecordingAudioBackend : IAudioBackend
 
     public void SetVolume(int voice, float volume)
     {
-        if (live.TryGetValue(voice, out var v))
+        if (live.TryGetValue(voice, out var v) && v.Record is { } record)
         {
-            v.Record.CurrentVolume = volume;
+            record.CurrentVolume = volume;
         }
     }
 
@@ -74,7 +85,8 @@ public sealed class RecordingAudioBackend : IAudioBackend
     {
         if (live.TryGetValue(voice, out var v))
         {
-            v.Record.CurrentLoop = loop;
+            live[voice] = v with { Loop = loop };
+            v.Record?.CurrentLoop = loop;
         }
     }
 
@@ -86,7 +98,7 @@ public sealed class RecordingAudioBackend : IAudioBackend
         foreach (var voice in voices)
         {
             var v = live[voice];
-            if (v.Record.CurrentLoop || (EffectsPaused && v.Clip.Kind != AudioClipKind.Music))
+            if (v.Loop || (EffectsPaused && v.Clip.Kind != AudioClipKind.Music))
             {
                 continue;
             }
@@ -94,7 +106,7 @@ public sealed class RecordingAudioBackend : IAudioBackend
             if (position >= v.Clip.Duration)
             {
                 live.Remove(voice);
-                v.Record.Ended = true;
+                v.Record?.Ended = true;
             }
             else
             {
@@ -102,4 +114,6 @@ public sealed class RecordingAudioBackend : IAudioBackend
             }
         }
     }
+
+    private readonly record struct Voice(AudioPlayRecord? Record, AudioClip Clip, double Position, bool Loop);
 }

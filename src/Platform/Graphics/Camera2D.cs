@@ -23,6 +23,13 @@ public sealed class Camera2D : Behaviour
     /// </summary>
     public float minWidth;
 
+    /// <summary>
+    /// Orthographic only: the widest the play field is, in units. A wider window shows the world on either side
+    /// of a centred field this wide; what keeps to the field (limits, HUD) uses <see cref="FieldRect"/>.
+    /// 0: the field is the whole view.
+    /// </summary>
+    public float maxFieldWidth;
+
     public bool usePerspective;
 
     /// <summary>Vertical field of view in degrees, for the perspective mode.</summary>
@@ -126,6 +133,20 @@ public sealed class Camera2D : Behaviour
     }
 
     public Rect ViewRect => ViewRectAt(0f);
+
+    /// <summary>The play field's world rectangle: the view, narrowed to <see cref="maxFieldWidth"/> around its centre.</summary>
+    public Rect FieldRect
+    {
+        get
+        {
+            var view = ViewRect;
+            if (usePerspective || maxFieldWidth <= 0f || view.Width <= maxFieldWidth)
+            {
+                return view;
+            }
+            return Rect.FromCenter(view.Center, new Vector2(maxFieldWidth, view.Height));
+        }
+    }
 
     public bool CanSee(int nodeLayer) => (cullingMask & (1 << (nodeLayer & 31))) != 0;
 

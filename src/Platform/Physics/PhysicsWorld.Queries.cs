@@ -44,7 +44,17 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>The nearest shape along a ray within the distance; triggers are skipped unless asked for.</summary>
-    public RaycastHit2D? Raycast(Vector2 origin, Vector2 direction, float distance, bool includeTriggers = false)
+    public RaycastHit2D? Raycast(Vector2 origin, Vector2 direction, float distance, bool includeTriggers = false) =>
+        Cast(origin, direction, distance, includeTriggers, null);
+
+    /// <summary>
+    /// The nearest solid shape along a ray that <paramref name="accept"/> takes; the rest are seen through. Allocates
+    /// nothing, so it may run every frame (pass a delegate kept in a field).
+    /// </summary>
+    public RaycastHit2D? Raycast(Vector2 origin, Vector2 direction, float distance, Predicate<CollisionShape> accept) =>
+        Cast(origin, direction, distance, false, accept);
+
+    private RaycastHit2D? Cast(Vector2 origin, Vector2 direction, float distance, bool includeTriggers, Predicate<CollisionShape>? accept)
     {
         if (distance <= 0 || direction.LengthSquared() < 1e-12f)
         {
@@ -52,21 +62,34 @@ public sealed partial class PhysicsWorld
         }
         Prepare();
         var dir = Vector2.Normalize(direction);
-        RaycastHit2D? best = null;
-        var none = new List<CollisionShape>();
-        world.RayCast(
-            (f, point, normal, fraction) =>
-            {
-                if (Accept(f, includeTriggers, none) is not { } shape)
-                {
-                    return -1f;
-                }
-                best = new RaycastHit2D(shape, point.ToNumerics(), normal.ToNumerics(), fraction * distance);
-                return fraction;
-            },
-            origin.ToAether(),
-            (origin + (dir * distance)).ToAether());
+        ray = new RayQuery(includeTriggers, accept, distance);
+        rayReport ??= ReportRayFixture;
+        world.RayCast(rayReport, origin.ToAether(), (origin + (dir * distance)).ToAether());
+        var best = ray.Best;
+        ray = default;
         return best;
+    }
+
+    // one query at a time on the frame thread: its state lives here so the callback is made once
+    private RayQuery ray;
+    private RayCastReportFixtureDelegate? rayReport;
+
+    private float ReportRayFixture(Fixture f, nkast.Aether.Physics2D.Common.Vector2 point, nkast.Aether.Physics2D.Common.Vector2 normal, float fraction)
+    {
+        if (f.Tag is not CollisionShape shape || (f.IsSensor && !ray.IncludeTriggers) || (ray.Accept != null && !ray.Accept(shape)))
+        {
+            return -1f;
+        }
+        ray.Best = new RaycastHit2D(shape, point.ToNumerics(), normal.ToNumerics(), fraction * ray.Distance);
+        return fraction;
+    }
+
+    private struct RayQuery(bool includeTriggers, Predicate<CollisionShape>? accept, float distance)
+    {
+        public readonly bool IncludeTriggers = includeTriggers;
+        public readonly Predicate<CollisionShape>? Accept = accept;
+        public readonly float Distance = distance;
+        public RaycastHit2D? Best;
     }
 
     private IReadOnlyList<CollisionShape> Overlap(Shape probe, Transform xf, bool includeTriggers)

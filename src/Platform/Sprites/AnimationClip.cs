@@ -31,13 +31,33 @@ public sealed class AnimationClip
     {
         get
         {
-            var last = 0f;
-            foreach (var t in Sprites.Select(k => k.Time).Concat(Colors.Select(k => k.Time)).Concat(Alphas.Select(k => k.Time))
-                .Concat(Positions.Select(k => k.Time)).Concat(Rotations.Select(k => k.Time)).Concat(Scales.Select(k => k.Time)))
+            // asked every frame a clip plays: plain loops, no iterators
+            var last = MathF.Max(0f, Length);
+            foreach (var k in Sprites)
             {
-                last = MathF.Max(last, t);
+                last = MathF.Max(last, k.Time);
             }
-            return MathF.Max(Length, last);
+            foreach (var k in Colors)
+            {
+                last = MathF.Max(last, k.Time);
+            }
+            foreach (var k in Alphas)
+            {
+                last = MathF.Max(last, k.Time);
+            }
+            foreach (var k in Positions)
+            {
+                last = MathF.Max(last, k.Time);
+            }
+            foreach (var k in Rotations)
+            {
+                last = MathF.Max(last, k.Time);
+            }
+            foreach (var k in Scales)
+            {
+                last = MathF.Max(last, k.Time);
+            }
+            return last;
         }
     }
 

@@ -20,6 +20,12 @@ public sealed class UiCanvas : Behaviour, IScreenDrawable
 
     public Vector2 ReferenceSize { get; set; } = new(ScreenInfo.ReferenceWidth, ScreenInfo.ReferenceHeight);
 
+    /// <summary>
+    /// The widest the canvas gets for its height (width / height); in a wider window it stays this wide, centred,
+    /// so edge-anchored controls keep to a bounded field. 0: as wide as the window.
+    /// </summary>
+    public float MaxAspect { get; set; }
+
     /// <summary>Window pixels per canvas unit.</summary>
     public float ScaleFactor { get; private set; } = 1f;
 
@@ -63,6 +69,10 @@ public sealed class UiCanvas : Behaviour, IScreenDrawable
             ScaleFactor = 1f;
         }
         Size = ScaleMode == CanvasScaleMode.Letterbox ? reference : screen / ScaleFactor;
+        if (MaxAspect > 0 && Size.X > Size.Y * MaxAspect)
+        {
+            Size = new Vector2(Size.Y * MaxAspect, Size.Y);
+        }
         var parentScale = Node.Parent?.LossyScale ?? Vector3.One;
         Node.LocalEulerAngles = Vector3.Zero;
         Node.LocalScale = new Vector3(ScaleFactor / parentScale.X, ScaleFactor / parentScale.Y, 1f);

@@ -1,5 +1,3 @@
-using System.Globalization;
-using System.Text;
 using Ardelle.Game.Tests.Data;
 using Ardelle.Platform;
 using Ardelle.Platform.Audio;
@@ -28,11 +26,11 @@ public sealed class ChapterScene : IDisposable
 
     private readonly string directory;
 
-    public ChapterScene(int birds = 3, int bullets = 10, int bombs = 2, int limitMinutes = 1, int rewardAmount = 5, bool load = true)
+    public ChapterScene(int birds = 3, int bullets = 10, int bombs = 2, int limitMinutes = 1, int rewardAmount = 5, bool load = true, bool keepPlays = true)
     {
         directory = Path.Combine(Path.GetTempPath(), "ardelle-chapter-" + Guid.NewGuid().ToString("N"));
         Engine = new Engine(TestContent.Store, new AppStorage(directory), new MemoryLogSink());
-        Audio = new RecordingAudioBackend(Engine);
+        Audio = new RecordingAudioBackend(Engine) { KeepPlays = keepPlays };
         Engine.SetService<IAudioBackend>(Audio);
         GameSetup.Configure(Engine, new GameOptions { Seed = 0 });
         Engine.Templates.RegisterAssembly(typeof(ChapterScene).Assembly);
@@ -85,37 +83,8 @@ public sealed class ChapterScene : IDisposable
         Driver.Frames(STARTUP_FRAMES);
     }
 
-    public static string ChapterTemplate(int birds, string type = nameof(TestChapter), float left = -15, float right = 15)
-    {
-        var spawns = new StringBuilder();
-        var refs = new StringBuilder();
-        for (var i = 0; i < birds; i++)
-        {
-            spawns.Append(CultureInfo.InvariantCulture, $", {{ \"name\": \"bird{i}\", \"position\": [{i * 2}, 2, 0] }}");
-            refs.Append(CultureInfo.InvariantCulture, $"{(i == 0 ? "" : ", ")}{{ \"node\": \"bird{i}\" }}");
-        }
-        return $$"""
-            {
-              "name": "testChapter",
-              "behaviours": [ { "type": "{{type}}", "fields": {
-                "startPosition": { "node": "start" },
-                "leftBoundary": { "node": "left" },
-                "rightBoundary": { "node": "right" },
-                "escapeTranforms": [ { "node": "escapeA" }, { "node": "escapeB" } ],
-                "birdTransforms": [ {{refs}} ]
-              } } ],
-              "children": [
-                { "name": "start", "position": [-3, -2, 0] },
-                { "name": "ground", "tag": "Floor", "position": [0, -2.5, 0], "behaviours": [
-                  { "type": "BoxShape2D", "fields": { "size": [40, 1] } }, { "type": "Landing" } ] },
-                { "name": "left", "position": [{{left.ToString(CultureInfo.InvariantCulture)}}, 0, 0] },
-                { "name": "right", "position": [{{right.ToString(CultureInfo.InvariantCulture)}}, 0, 0] },
-                { "name": "escapeA", "position": [-20, 6, 0] },
-                { "name": "escapeB", "position": [20, 6, 0] }{{spawns}}
-              ]
-            }
-            """;
-    }
+    public static string ChapterTemplate(int birds, string type = nameof(TestChapter), float left = -15, float right = 15) =>
+        FlatLevel.Template("testChapter", type, [.. Enumerable.Range(0, birds).Select(i => (i * 2f, 2f))], left, right);
 
     public void Dispose()
     {

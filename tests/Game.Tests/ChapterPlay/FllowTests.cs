@@ -1,6 +1,8 @@
 using System.Numerics;
+using Ardelle.Platform.Graphics;
 using com.quorvane.ardelle.conf;
 using com.quorvane.ardelle.controller;
+using com.quorvane.ardelle.hang;
 
 namespace Ardelle.Game.Tests.ChapterPlay;
 
@@ -65,6 +67,33 @@ public class FllowTests
         using var _s = scene;
 
         Assert.Equal(cameraX, Run(scene, characterX, 12), 2);
+    }
+
+    [Theory]
+    [InlineData(2560, 1080)]
+    [InlineData(3840, 1080)]
+    public void A_window_wider_than_the_field_stops_where_16_9_stops_and_shades_what_lies_past_the_boundary(int width, int height)
+    {
+        var (scene, camera) = Play();
+        using var _ = scene;
+        scene.Engine.Screen.Width = width;
+        scene.Engine.Screen.Height = height;
+        var edges = camera.Node.GetBehaviour<FieldEdges>()!;
+        var view = () => Camera2D.Main(scene.Engine)!.ViewRect;
+        scene.Game.character.ChangeDirection(GameConstant.Direction.LEFT);
+
+        Assert.Equal(-15 + HALF_WIDTH, Run(scene, -14.5f, 10), 2);
+        // birds still see the whole view
+        Assert.Equal(5f * width / height, camera.cameraWidth, 2);
+        Assert.True(view().X < -16f, $"the view's left at {view().X}");
+        Assert.Equal(0f, edges.ShadeAt(-14.99f));
+        Assert.Equal(edges.color.Alpha, edges.ShadeAt(view().X), 3);
+        Assert.InRange(edges.ShadeAt(-15.5f), 0.01f, edges.color.Alpha - 0.01f);
+
+        scene.Game.character.ChangeDirection(GameConstant.Direction.RIGHT);
+        Assert.Equal(15 - HALF_WIDTH, Run(scene, 14.5f, 12), 2);
+        Assert.Equal(0f, edges.ShadeAt(14.99f));
+        Assert.Equal(edges.color.Alpha, edges.ShadeAt(view().XMax), 3);
     }
 
     [Fact]

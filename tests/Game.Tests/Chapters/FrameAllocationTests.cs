@@ -13,14 +13,20 @@ public class FrameAllocationTests(ITestOutputHelper output)
 {
     private const int Frames = 1000;
 
-    // the busiest chapter (most birds and bodies) and the first one
+    // the busiest chapter (most birds and bodies), the first one, birds hopping from perch to perch (3, 13) and
+    // birds on patrol catching fish while a clip animation plays (14)
     [Theory]
     [InlineData(8, false)]
     [InlineData(8, true)]
     [InlineData(0, true)]
+    [InlineData(3, false)]
+    [InlineData(3, true)]
+    [InlineData(13, false)]
+    [InlineData(14, false)]
     public void A_thousand_frames_of_steady_play_allocate_nothing(long chapterId, bool walking)
     {
-        using var scene = new ChapterScene(load: false);
+        // sounds are played as the headless game plays them, without a record of each
+        using var scene = new ChapterScene(load: false, keepPlays: false);
         scene.Load(chapterId);
         var stick = scene.Driver.ScreenPointOf(ChapterAutoplayer.JOYSTICK);
         // the same stretch of ground walked first, past the quit button's showing: what happens once (pools and
@@ -39,7 +45,7 @@ public class FrameAllocationTests(ITestOutputHelper output)
     [Fact]
     public void A_drawn_frame_allocates_only_when_the_timer_label_changes()
     {
-        using var scene = new ChapterScene(load: false);
+        using var scene = new ChapterScene(load: false, keepPlays: false);
         // culled and drawn into a null context after each frame, as a test that asks for a draw does
         HeadlessRendering.Install(scene.Engine);
         scene.Load(8);

@@ -33,13 +33,16 @@ public class HudSafeAreaTests(ITestOutputHelper output)
         return (HudSafeArea.Measure(scene.Hud.Node, camera), camera.Node.GetBehaviour<Fllow>()!);
     }
 
-    /// <summary>Every chapter at 16:9 and at 4:3, where the view keeps 16:9's width and shows more height.</summary>
+    /// <summary>
+    /// Every chapter at 16:9; at 4:3 and in a tall window, where the view keeps 16:9's width and shows more
+    /// height; at 21:9 and 32:9, where the field keeps 16:9's width and the view shows more world beside it.
+    /// </summary>
     public static TheoryData<string, int, int> ChapterTemplatesAtSizes()
     {
         var data = new TheoryData<string, int, int>();
         foreach (var name in ChapterTemplates())
         {
-            foreach (var (w, h) in new[] { (1280, 720), (1024, 768), (800, 600) })
+            foreach (var (w, h) in new[] { (1280, 720), (1024, 768), (800, 600), (1080, 1350), (2560, 1080), (3840, 1080) })
             {
                 data.Add(name, w, h);
             }
@@ -63,6 +66,39 @@ public class HudSafeAreaTests(ITestOutputHelper output)
 
         output.WriteLine(string.Join("\n", faults));
         Assert.Empty(faults);
+    }
+
+    [Theory]
+    [InlineData(2560, 1080)]
+    [InlineData(3840, 1080)]
+    [InlineData(1600, 720)]
+    public void A_wide_window_puts_every_panel_over_the_world_16_9_puts_it_over(int width, int height)
+    {
+        // where each panel lies in the world with the camera at its least x, for a level whose left limit is 0
+        static List<(string Name, float X, float Y, float W, float H)> Covered(int w, int h)
+        {
+            using var scene = new ChapterScene();
+            scene.Engine.Screen.Width = w;
+            scene.Engine.Screen.Height = h;
+            scene.Driver.Frames(1);
+            var (area, _) = Hud(scene);
+            var cx = area.FieldWidth / 2;
+            var ppu = area.PixelsPerUnit;
+            return [.. area.Panels.Select(p => (p.Name, cx + ((p.Window.X - (w / 2f)) / ppu), (p.Window.Y - (h / 2f)) / ppu, p.Window.Width / ppu, p.Window.Height / ppu))];
+        }
+
+        var wide = Covered(width, height);
+        var usual = Covered(1280, 720);
+
+        Assert.Equal(usual.Count, wide.Count);
+        for (var i = 0; i < usual.Count; i++)
+        {
+            Assert.Equal(usual[i].Name, wide[i].Name);
+            Assert.True(MathF.Abs(usual[i].X - wide[i].X) < 0.02f, $"{wide[i].Name} at x {wide[i].X}, at 16:9 {usual[i].X}");
+            Assert.Equal(usual[i].Y, wide[i].Y, 0.02f);
+            Assert.Equal(usual[i].W, wide[i].W, 0.02f);
+            Assert.Equal(usual[i].H, wide[i].H, 0.02f);
+        }
     }
 
     public static TheoryData<string, float, float, float, string?, bool> Layouts => new()

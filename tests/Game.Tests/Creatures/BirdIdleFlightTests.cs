@@ -68,6 +68,32 @@ public sealed class BirdIdleFlightTests : IDisposable
     }
 
     [Fact]
+    public void EveryVisitToAPerchStartsOverThoughTheMachineKeepsOneStateOfEachKind()
+    {
+        var bird = world.Perch(4, 2);
+        var home = bird.Node.Parent!;
+        bird.idlingTransforms.Add(home);
+        bird.idlingTransforms.Add(Anchor(world.Engine, 6, 3));
+        var perched = State(bird);
+        var interval = (int)(GameConfig.BIRD_IDLING_INTERVAL_SECONDS * 60);
+        BirdState? flight = null;
+
+        for (var hop = 0; hop < 3; hop++)
+        {
+            var idleCalls = world.Scene.Audio.Plays.Count(p => p.Node == bird.Node && p.Clip.StartsWith("audio/bird/idle", StringComparison.Ordinal));
+            Assert.True(world.Driver.Until(() => State(bird) is Flying, (interval * 4) + 60));
+            flight ??= State(bird);
+            Assert.Same(flight, State(bird));
+            Assert.True(world.Driver.Until(() => State(bird) is Idling, 600));
+            Assert.Same(perched, State(bird));
+            // a fresh visit: the call plays again and the bird sits out the whole interval before it hops
+            Assert.Equal(idleCalls + 1, world.Scene.Audio.Plays.Count(p => p.Node == bird.Node && p.Clip.StartsWith("audio/bird/idle", StringComparison.Ordinal)));
+            world.Driver.Frames(interval - 30);
+            Assert.Same(perched, State(bird));
+        }
+    }
+
+    [Fact]
     public void FlightMovesAtTheBirdsSpeedFacingItsDestinationAndLandsThere()
     {
         var bird = world.Perch(0, 2);

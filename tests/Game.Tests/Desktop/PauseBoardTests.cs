@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ardelle.Game.Tests.ChapterPlay;
+using Ardelle.Game.Tests.Guides;
 using Ardelle.Platform.Animation;
 using Ardelle.Platform.Input;
 using Ardelle.Platform.Scene;
@@ -128,6 +129,50 @@ public class PauseBoardTests
 
         // Escape on a decided chapter belongs to its result board (which may leave the scene): never a pause
         Assert.Null(scene.Engine.FindBehaviour<PauseBoardView>());
+    }
+
+    [Fact]
+    public void A_tutorial_step_waits_under_the_board_and_goes_on_after_it()
+    {
+        using var game = new GuidedGame();
+        game.Start(() => GuidedGame.FinishGuides(GuideManager.GUIDE_1, GuideManager.GUIDE_2, GuideManager.GUIDE_3, GuideManager.GUIDE_4));
+        CacheUtil.Put(CacheUtil.KEY_CHAPTER_ID, 0L);
+        game.Engine.Scenes.Load(GameConstant.Scene.Chapter);
+        var lesson = game.Showing<GuideMoveView>();
+        var board = GameManager.instance!.Node.GetBehaviour<PauseBoard>()!;
+
+        game.Driver.Tap(Key.Escape);
+        Assert.True(board.IsOpen);
+        // the walk keys are the lesson's answer; under the board they finish nothing
+        game.Driver.Tap(Key.D).Tap(Key.A);
+        Assert.False(lesson.IsFinished);
+
+        game.Driver.Tap(Key.Escape).Frames(1);
+        Assert.False(board.IsOpen);
+        Assert.True(GuideView.AnyShowing(game.Engine));
+        game.Driver.Tap(Key.D).Frames(1);
+        Assert.True(lesson.IsFinished);
+        Assert.NotNull(game.Engine.FindBehaviour<GuideAttackView>());
+    }
+
+    [Fact]
+    public void Enter_on_the_board_over_a_tutorial_text_resumes_and_leaves_the_text_up()
+    {
+        using var scene = RealChapter();
+        var text = scene.Engine.Templates.Instantiate("view/Guide7DialogView").GetBehaviour<GuideDialogView>()!;
+        scene.Driver.Frames(1);
+
+        scene.Driver.Tap(Key.P);
+        Assert.True(Board(scene).IsOpen);
+        // the click lands on the board's dim, not on the text under it
+        scene.Driver.Click(new Vector2(100, 100)).Frames(1);
+        Assert.True(Board(scene).IsOpen);
+        scene.Driver.Tap(Key.Enter).Frames(1);
+
+        Assert.False(Board(scene).IsOpen);
+        Assert.False(text.IsFinished);
+        scene.Driver.Tap(Key.Enter).Frames(1);
+        Assert.True(text.IsFinished);
     }
 
     private static ChapterScene RealChapter()

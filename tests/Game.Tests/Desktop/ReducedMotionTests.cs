@@ -49,7 +49,7 @@ public class ReducedMotionTests
     [InlineData(1280, 720)]
     [InlineData(1024, 768)]
     [InlineData(1700, 720)]
-    public void A_window_resized_in_the_chapter_never_shows_past_the_level(int width, int height)
+    public void A_window_resized_in_the_chapter_keeps_the_play_field_inside_the_level(int width, int height)
     {
         using var scene = RealChapter(reducedMotion: false);
         scene.Engine.Screen.Width = width;
@@ -61,7 +61,8 @@ public class ReducedMotionTests
         foreach (var key in new[] { Key.A, Key.D })
         {
             scene.Driver.Press(key).Seconds(6f).Release(key).Seconds(3f);
-            var view = camera.ViewRect;
+            // a window wider than the field sees past the level beside it, shaded (FllowTests)
+            var view = camera.FieldRect;
             Assert.True(view.Width < right - left, "the level is narrower than this window: pick a smaller one");
             Assert.InRange(view.Min.X, left - 0.05f, right);
             Assert.InRange(view.Max.X, left, right + 0.05f);

@@ -171,6 +171,28 @@ public class AnimationStateTests
         Assert.False(first.IsCurrent);
     }
 
+    [Fact]
+    public void AnEndedEntryIsPlayedAgainOnlyAfterTheNextUpdateAndForgetsItsOldListeners()
+    {
+        var first = state.SetAnimation(0, "swing", loop: false);
+        var heard = 0;
+        first.Complete += _ => heard++;
+        first.TimeScale = 3f;
+        var second = state.SetAnimation(0, "throw", loop: false);
+        var third = state.SetAnimation(0, "swing", loop: true);
+        Assert.Equal(3, new HashSet<TrackEntry> { first, second, third }.Count);
+
+        state.Update(0f);
+        var again = state.SetAnimation(0, "move", loop: false);
+        Assert.True(ReferenceEquals(again, first) || ReferenceEquals(again, second), "an ended entry is played again");
+        Assert.Equal((true, 0f, 1f, "move", false), (again.IsCurrent, again.TrackTime, again.TimeScale, again.Animation.Name, again.IsComplete));
+        Assert.False(third.IsCurrent);
+
+        Run(0.5f, 10);
+        Assert.Equal(0, heard);
+        Assert.Equal(["complete:move"], log);
+    }
+
     [Theory]
     [InlineData(0f)]
     [InlineData(-1f)]

@@ -42,6 +42,38 @@ public class AudioPlayerTests
     }
 
     [Fact]
+    public void WithoutRecordsVoicesStillEndOnTimeAndAPlayAllocatesNothing()
+    {
+        var quiet = new Engine(log: new MemoryLogSink());
+        var backend = new RecordingAudioBackend(quiet) { KeepPlays = false };
+        quiet.SetService<IAudioBackend>(backend);
+        quiet.SetService(bank);
+        var once = PlayerOn(quiet.CreateNode("a"), "audio/short");
+        var looped = PlayerOn(quiet.CreateNode("b"), "audio/loop", loop: true);
+        looped.Play();
+        var drive = new TestDriver(quiet);
+        once.Play();
+        drive.Seconds(0.2f);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var heard = 0;
+        var ended = 0;
+        for (var i = 0; i < 20; i++)
+        {
+            once.Play();
+            drive.Frames(3);
+            heard += once.IsPlaying ? 1 : 0;
+            drive.Seconds(0.1f);
+            ended += once.IsPlaying ? 0 : 1;
+        }
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal((20, 20, true), (heard, ended, looped.IsPlaying));
+        Assert.Empty(backend.Plays);
+        Assert.Equal(0, bytes);
+    }
+
+    [Fact]
     public void PlayingAgainRestartsAndReplacesTheSoundOnThatNode()
     {
         var node = engine.CreateNode("gm");

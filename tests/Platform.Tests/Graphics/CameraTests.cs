@@ -68,6 +68,28 @@ public class CameraTests
         Near(new Vector2(0, height), cam.WorldToScreen(cam.ViewRect.Min), 1e-2f);
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(2560, 1080)]
+    [InlineData(3840, 1080)]
+    [InlineData(1024, 768)]
+    [InlineData(1080, 1350)]
+    public void A_wider_window_sees_past_a_field_of_bounded_width(int width, int height)
+    {
+        engine.Screen.Width = width;
+        engine.Screen.Height = height;
+        var cam = MakeCamera(new Vector3(3, 1.5f, -10));
+        cam.minWidth = 17.78f;
+        cam.maxFieldWidth = 17.78f;
+
+        var field = cam.FieldRect;
+
+        Assert.Equal(17.78f, field.Width, 0.01f);
+        Assert.Equal(cam.ViewRect.Height, field.Height, 0.01f);
+        Near(new Vector2(3, 1.5f), field.Center, 1e-3f);
+        Assert.True(cam.ViewRect.Width >= field.Width - 0.01f);
+    }
+
     [Fact]
     public void OrthographicSizeFollowsTheFieldAndTheNodeMoves()
     {

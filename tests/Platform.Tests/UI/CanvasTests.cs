@@ -47,6 +47,31 @@ public class CanvasTests
         Assert.Equal(1280 * s, panel[2].X - panel[0].X, 2);
     }
 
+    [Theory]
+    // window, then where a top-right anchored node's corner lands: a wide window keeps the corner at the
+    // edge of a centred 16:9 field; a 16:9 or narrower one at the window's own corner
+    [InlineData(2560, 1080, 2240f, 1080f)]
+    [InlineData(3840, 1080, 2880f, 1080f)]
+    [InlineData(1920, 1080, 1920f, 1080f)]
+    [InlineData(1080, 1350, 1080f, 1350f)]
+    public void A_bounded_aspect_keeps_edge_anchored_nodes_inside_a_centred_field(int w, int h, float cornerX, float cornerY)
+    {
+        var ui = new UiFixture(w, h);
+        ui.Canvas.MaxAspect = 16f / 9f;
+        var button = ui.Image("jump", new Vector2(-60, -30), new Vector2(120, 60));
+        var corner = button.Node.GetBehaviour<UiRect>()!;
+        corner.AnchorMin = corner.AnchorMax = corner.Pivot = Vector2.One;
+        corner.AnchoredPosition = Vector2.Zero;
+        ui.Canvas.Layout();
+
+        var topRight = corner.ScreenCorners()[2];
+        Assert.Equal(cornerX, topRight.X, 1);
+        Assert.Equal(cornerY, topRight.Y, 1);
+        Assert.Equal(new Vector2(w / 2f, h / 2f), ui.Canvas.CanvasToScreen(Vector2.Zero));
+        // the pointer finds the node where it is drawn
+        Assert.Same(corner.Node, ui.Canvas.Raycast(new Vector2(cornerX - 5, cornerY - 5))?.Node);
+    }
+
     [Fact]
     public void ResizingTheWindowMovesAnchoredChildren()
     {

@@ -51,14 +51,15 @@ public class LevelOverview : Behaviour, IScreenDrawable
         var centreY = camera.Position.Y;
         var left = chapter.leftBoundary.Position.X;
         var right = chapter.rightBoundary.Position.X;
-        var half = size * aspect;
+        // the camera's limits keep the play field, not a wider window's whole view, inside the boundaries
+        var half = camera.FieldRect.Width / 2f;
         CameraRange = left + half <= right - half ? (left + half, right - half) : ((left + right) / 2, (left + right) / 2);
 
         marks.Clear();
         marks.AddRange(OverviewMarks.Collect(Engine, chapter, centreY + size, centreY - size));
         if (manager.uiManager.Node.GetBehaviour<UiCanvas>() is { } hud)
         {
-            marks.AddRange(HudCovers(hud, size, centreY));
+            marks.AddRange(HudCovers(hud, camera.PixelsPerUnit, centreY));
             hud.Enabled = false;
         }
 
@@ -68,6 +69,11 @@ public class LevelOverview : Behaviour, IScreenDrawable
         if (camera.Node.GetBehaviour<Fllow>() is { } follow)
         {
             follow.Enabled = false;
+        }
+        // the review shows what lies past the boundaries as it is
+        if (camera.Node.GetBehaviour<FieldEdges>() is { } edges)
+        {
+            edges.Enabled = false;
         }
         var fit = MathF.Max(Framed.Height / 2f, Framed.Width / (2f * aspect));
         // room under the level for the legend strip
@@ -96,11 +102,10 @@ public class LevelOverview : Behaviour, IScreenDrawable
     /// Each panel and button of the HUD, as world ground: seen from every camera centre the level allows at the
     /// play zoom, the union of what it covers.
     /// </summary>
-    private List<OverviewMark> HudCovers(UiCanvas hud, float playSize, float centreY)
+    private List<OverviewMark> HudCovers(UiCanvas hud, float perUnit, float centreY)
     {
         hud.Layout();
         var screen = new Vector2(Engine.Screen.Width, Engine.Screen.Height);
-        var perUnit = screen.Y / (2f * playSize);
         var covers = new List<OverviewMark>();
         foreach (var element in hud.Node.Children)
         {

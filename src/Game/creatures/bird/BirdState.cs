@@ -13,6 +13,14 @@ public abstract class BirdState : State
 
     protected Bird bird;
 
+    private TrackEntry? awaited;
+
+    private Action? awaitedThen;
+
+    private Action<TrackEntry>? bodyCompleted;
+
+    private Action? perch;
+
     protected BirdState(BirdStateMachine birdStateMachine)
     {
         this.birdStateMachine = birdStateMachine;
@@ -48,15 +56,20 @@ public abstract class BirdState : State
         var entry = bird.birdAnimation.SetAnimation(0, animation, loop);
         if (then != null)
         {
-            entry.Complete += _ =>
-            {
-                if (IsCurrent)
-                {
-                    then();
-                }
-            };
+            // one handler per state, not a closure per play: birds hop for as long as a chapter lasts
+            awaited = entry;
+            awaitedThen = then;
+            entry.Complete += bodyCompleted ??= BodyCompleted;
         }
         return entry;
+    }
+
+    private void BodyCompleted(TrackEntry entry)
+    {
+        if (entry == awaited && IsCurrent)
+        {
+            awaitedThen?.Invoke();
+        }
     }
 
     /// <summary>One frame toward the destination at the bird's speed, never past it; true on arrival.</summary>
@@ -81,12 +94,12 @@ public abstract class BirdState : State
     {
         bird.birdAnimation.Node.LocalEulerAngles = Vector3.Zero;
         bird.LookAtRandom();
-        PlayBody(GameConstant.ANIMATION_BIRD_LANDING, false, () => birdStateMachine.Change(new Idling(birdStateMachine)));
+        PlayBody(GameConstant.ANIMATION_BIRD_LANDING, false, perch ??= birdStateMachine.Perch);
     }
 
-    protected static string PickTakeOff(List<string> preAnimations) =>
+    protected static string PickTakeOff(IReadOnlyList<string> preAnimations) =>
         preAnimations[RandomUtil.NextWithoutMax(preAnimations.Count)];
 
-    protected static List<string> TakeOffAnimations() =>
+    protected static readonly IReadOnlyList<string> TakeOffAnimations =
         [GameConstant.ANIMATION_BIRD_PRE_FLY, GameConstant.ANIMATION_BIRD_PRE_FLY_1];
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using com.quorvane.ardelle.manager;
 using com.quorvane.ardelle.model;
 
@@ -11,11 +12,25 @@ public class BirdStateMachine : StateMachine<BirdState>
     /// <summary>The state current before the present one; null until the first change.</summary>
     public BirdState? preState;
 
+    // one of each for a bird's whole life: a hop from perch to perch every few seconds makes no garbage
+    private Idling? perched;
+    private Flying? hop;
+    private CatchingFish? catching;
+
     public BirdStateMachine(Bird bird)
     {
         this.bird = bird;
-        Change(new Idling(this));
+        Perch();
     }
+
+    /// <summary>Perches where the bird is; a new visit of its perched state (the idle call plays again).</summary>
+    public void Perch() => Change(perched is null ? perched = new Idling(this) : perched.Again());
+
+    /// <summary>The fishing state for a new catch; always the same object.</summary>
+    internal CatchingFish Catching() => catching is null ? catching = new CatchingFish(this) : catching.Again();
+
+    /// <summary>Flies to <paramref name="perch"/> and lands there.</summary>
+    public void HopTo(Vector3 perch) => Change(hop is null ? hop = new Flying(this, perch) : hop.Again(perch));
 
     public override void Change(BirdState state)
     {

@@ -1,3 +1,4 @@
+using Ardelle.Platform.Animation;
 using com.quorvane.ardelle.conf;
 
 namespace com.quorvane.ardelle.state.bird;
@@ -13,6 +14,10 @@ public class CatchingFish : BirdState
 
     private BirdState? interrupted;
 
+    private Action? resume;
+
+    private Action<TrackEntry>? sprayed;
+
     public CatchingFish(BirdStateMachine birdStateMachine)
         : base(birdStateMachine)
     {
@@ -21,13 +26,16 @@ public class CatchingFish : BirdState
     public override void Enter()
     {
         interrupted = birdStateMachine.preState;
-        PlayBody(GameConstant.ANIMATION_BIRD_CATCH_FISH, false, () =>
-        {
-            if (interrupted != null)
-            {
-                birdStateMachine.Change(interrupted);
-            }
-        });
+        PlayBody(GameConstant.ANIMATION_BIRD_CATCH_FISH, false, resume ??= Resume);
+    }
+
+    /// <summary>A new catch: the machine keeps one for all of a bird's fishing.</summary>
+    internal CatchingFish Again()
+    {
+        deltaTime = 0;
+        showSpray = false;
+        interrupted = null;
+        return this;
     }
 
     public override void Execute()
@@ -41,6 +49,17 @@ public class CatchingFish : BirdState
         var spray = bird.sprayAnimation;
         spray.Node.SetActive(true);
         var entry = spray.SetAnimation(0, GameConstant.ANIMATION_DEFAULT_NAME, false);
-        entry.Complete += _ => spray.Node.SetActive(false);
+        // kept handlers: a closure over the spray would be made on every frame this method runs
+        entry.Complete += sprayed ??= Sprayed;
     }
+
+    private void Resume()
+    {
+        if (interrupted != null)
+        {
+            birdStateMachine.Change(interrupted);
+        }
+    }
+
+    private void Sprayed(TrackEntry entry) => bird.sprayAnimation.Node.SetActive(false);
 }

@@ -7,8 +7,6 @@ namespace com.quorvane.ardelle.state.bird;
 /// <summary>Fleeing to an escape point; the first destination stands, and a bird that reaches it perches there.</summary>
 public class Escaping : BirdState
 {
-    private List<string> preAnimations = TakeOffAnimations();
-
     private Vector3 destination;
 
     private bool flying;
@@ -29,7 +27,7 @@ public class Escaping : BirdState
         }
         if (birdStateMachine.preState is Idling)
         {
-            var entry = PlayBody(PickTakeOff(preAnimations), false, TakeOff);
+            var entry = PlayBody(PickTakeOff(TakeOffAnimations), false, TakeOff);
             entry.TrackTime = 0.5f;
         }
         else

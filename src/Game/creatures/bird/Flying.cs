@@ -7,8 +7,6 @@ namespace com.quorvane.ardelle.state.bird;
 /// <summary>Flight to a perch, or along a route; a looping route runs back and forth between its ends.</summary>
 public class Flying : BirdState
 {
-    private List<string> preAnimations = TakeOffAnimations();
-
     private Vector3 destination;
 
     private bool flying;
@@ -20,6 +18,8 @@ public class Flying : BirdState
     private int currentRouteIndex;
 
     private bool flyingAsc;
+
+    private Action? startFlying;
 
     /// <summary>A single leg to <paramref name="destination"/>, landing there.</summary>
     public Flying(BirdStateMachine birdStateMachine, Vector3 destination)
@@ -58,11 +58,18 @@ public class Flying : BirdState
     public override void Enter()
     {
         AudioManager.BirdFly(bird.Node);
-        PlayBody(PickTakeOff(preAnimations), false, () =>
-        {
-            flying = true;
-            PlayBody(GameConstant.ANIMATION_BIRD_FLY, true);
-        });
+        PlayBody(PickTakeOff(TakeOffAnimations), false, startFlying ??= StartFlying);
+    }
+
+    /// <summary>The perch-to-perch flight again, to a new destination: the machine keeps one for its hops.</summary>
+    internal Flying Again(Vector3 destination)
+    {
+        this.destination = destination;
+        flying = false;
+        loop = false;
+        currentRouteIndex = 0;
+        flyingAsc = false;
+        return this;
     }
 
     public override void Execute()
@@ -92,8 +99,14 @@ public class Flying : BirdState
 
     public override void CatchFish()
     {
-        birdStateMachine.Change(new CatchingFish(birdStateMachine));
+        birdStateMachine.Change(birdStateMachine.Catching());
         flying = false;
+    }
+
+    private void StartFlying()
+    {
+        flying = true;
+        PlayBody(GameConstant.ANIMATION_BIRD_FLY, true);
     }
 
     // one route step; with a single point the index stays 0 and the bird hovers on it

@@ -18,6 +18,21 @@ public class Idling : BirdState
     public Idling(BirdStateMachine birdStateMachine)
         : base(birdStateMachine)
     {
+        Visit();
+    }
+
+    /// <summary>A new visit: the machine keeps one perched state for all of a bird's perching.</summary>
+    internal Idling Again()
+    {
+        Visit();
+        return this;
+    }
+
+    private void Visit()
+    {
+        colorA = 0;
+        colorOffset = 0.003f;
+        idlingTime = 0;
         AudioManager.BirdIdle(bird.Node);
     }
 
@@ -64,7 +79,7 @@ public class Idling : BirdState
         {
             return;
         }
-        birdStateMachine.Change(new Flying(birdStateMachine, target));
+        birdStateMachine.HopTo(target);
     }
 
     public override void Escape(Vector3 destination) => birdStateMachine.Change(new Escaping(birdStateMachine, destination));

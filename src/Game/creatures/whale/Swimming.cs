@@ -15,6 +15,7 @@ public class Swimming : WhaleState
     private bool fountaining;
     private Vector3 destination;
     private bool canMove;
+    private Action<Ardelle.Platform.Animation.TrackEntry>? spouted;
 
     public Swimming(WhaleStateMachine stateMachine)
         : base(stateMachine)
@@ -78,12 +79,15 @@ public class Swimming : WhaleState
         spout.SetToSetupPose();
         var entry = spout.SetAnimation(0, GameConstant.ANIMATION_DEFAULT_NAME, false);
         spout.Node.SetActive(true);
-        entry.Complete += _ =>
-        {
-            fountainDeltaTime = 0;
-            fountaining = false;
-            spout.Node.SetActive(false);
-        };
+        // a kept handler: a closure here would be made on every frame this method runs
+        entry.Complete += spouted ??= Spouted;
+    }
+
+    private void Spouted(Ardelle.Platform.Animation.TrackEntry entry)
+    {
+        fountainDeltaTime = 0;
+        fountaining = false;
+        whale.fountainAnimation.Node.SetActive(false);
     }
 
     private Vector3 _pick() => whale.idlingTransforms[RandomUtil.NextWithoutMax(whale.idlingTransforms.Count)].Position;

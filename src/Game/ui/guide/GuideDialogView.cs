@@ -21,7 +21,7 @@ public class GuideDialogView : GuideView, IKeyHandler
 
     public void OnKeyDown(Key key)
     {
-        if (key is Key.Enter or Key.Space)
+        if (key is Key.Enter or Key.Space && !ChapterHeld())
         {
             ClickBlank();
         }

@@ -75,7 +75,7 @@ public class GuideMoveView : GuidePointerView, IKeyHandler
 
     public virtual void OnKeyUp(Key key)
     {
-        if (DbUtil.playerSettings.keys.Has(KeyAction.WalkLeft, key) || DbUtil.playerSettings.keys.Has(KeyAction.WalkRight, key))
+        if (!ChapterHeld() && (DbUtil.playerSettings.keys.Has(KeyAction.WalkLeft, key) || DbUtil.playerSettings.keys.Has(KeyAction.WalkRight, key)))
         {
             finish();
         }

@@ -3,6 +3,7 @@ using Ardelle.Platform.Input;
 using Ardelle.Platform.Scene;
 using Ardelle.Platform.UI.Events;
 using com.quorvane.ardelle.domain;
+using com.quorvane.ardelle.manager;
 using com.quorvane.ardelle.util;
 
 namespace com.quorvane.ardelle.view;
@@ -33,6 +34,13 @@ public class GuideView : Behaviour, IKeyNavigationOwner
         engine.FindBehaviours<GuideView>().Any(v => !v.finished && v.IsActiveAndEnabled && SceneNode.IsAlive(v.Node));
 
     public void Init(UserGuide ug) => this.ug = ug;
+
+    /// <summary>
+    /// The chapter under the tutorial is held (the pause board is up), or the key that let it go is this frame's:
+    /// the keys are the board's then, not the lesson's.
+    /// </summary>
+    protected bool ChapterHeld() =>
+        Engine.FindBehaviour<ChapterPause>() is { } pause && (pause.paused || pause.resumedFrame == Engine.Time.FrameCount);
 
     /// <summary>Completes the guide: stores it, runs the handler, removes the overlay.</summary>
     public void finish()

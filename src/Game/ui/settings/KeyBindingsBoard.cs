@@ -14,10 +14,8 @@ namespace com.quorvane.ardelle.view;
 /// press the new one; Escape cancels, Backspace clears. A key taken from another action is said aloud on the
 /// board, and that action's cell flashes. The last row holds the reset to defaults and the way back.
 /// </summary>
-public class KeyBindingsBoard : Behaviour, IKeyHandler, IKeyNavigationOwner
+public class KeyBindingsBoard : CardBoard
 {
-    public bool OwnsKey(Key key) => true;
-
     public const string TEMPLATE = "view/KeyBindingsBoard";
 
     private static readonly Color Focus = new(0xFF, 0xC9, 0x3C);
@@ -57,23 +55,9 @@ public class KeyBindingsBoard : Behaviour, IKeyHandler, IKeyNavigationOwner
 
     private static int Rows => KeyBindings.ACTIONS.Length + 1;
 
-    public static KeyBindingsBoard Open(Engine engine)
-    {
-        if (Find(engine) is { } open)
-        {
-            return open;
-        }
-        var board = engine.Templates.Instantiate(TEMPLATE).GetBehaviour<KeyBindingsBoard>()
-            ?? throw new InvalidOperationException($"template \"{TEMPLATE}\" carries no {nameof(KeyBindingsBoard)}");
-        board.Refresh();
-        board.Select(0, 0);
-        return board;
-    }
+    public static KeyBindingsBoard Open(Engine engine) => Open<KeyBindingsBoard>(engine, TEMPLATE);
 
-    /// <summary>The board on screen; it still counts in the frame it closes, so its Escape is not taken twice.</summary>
-    public static KeyBindingsBoard? Find(Engine engine) => engine.FindBehaviour<KeyBindingsBoard>();
-
-    public void Close() => Node.Destroy();
+    public static KeyBindingsBoard? Find(Engine engine) => Find<KeyBindingsBoard>(engine);
 
     /// <summary>A click on a cell: it waits for the next key.</summary>
     public void Capture(int cell)
@@ -102,7 +86,7 @@ public class KeyBindingsBoard : Behaviour, IKeyHandler, IKeyNavigationOwner
         Refresh();
     }
 
-    public void OnKeyDown(Key key)
+    public override void OnKeyDown(Key key)
     {
         if (Node.IsDestroyed)
         {
@@ -141,6 +125,8 @@ public class KeyBindingsBoard : Behaviour, IKeyHandler, IKeyNavigationOwner
         }
     }
 
+    protected override void SelectFirst() => Select(0, 0);
+
     public void Select(int r, int s)
     {
         row = ((r % Rows) + Rows) % Rows;
@@ -148,8 +134,7 @@ public class KeyBindingsBoard : Behaviour, IKeyHandler, IKeyNavigationOwner
         Paint();
     }
 
-    /// <summary>Every caption and key as they stand, in the language now chosen.</summary>
-    public void Refresh()
+    public override void Refresh()
     {
         SetText(title, Message("keys.title"));
         SetText(hint, Message("keys.hint"));
@@ -249,28 +234,4 @@ public class KeyBindingsBoard : Behaviour, IKeyHandler, IKeyNavigationOwner
     }
 
     private void Say(string text) => SetText(notice, text);
-
-    private static string Format(string key, params object[] args)
-    {
-        var text = Message(key);
-        try
-        {
-            return string.Format(CultureInfo.InvariantCulture, text, args);
-        }
-        catch (FormatException)
-        {
-            LogUtil.Error("message \"" + key + "\" has broken placeholders: " + text);
-            return text;
-        }
-    }
-
-    private static string Message(string key) => DbUtil.IsOpen ? DbUtil.localizeConfigDao.LoadMessage(key) ?? key : key;
-
-    private static void SetText(UiText? text, string value)
-    {
-        if (text != null)
-        {
-            text.Text = value;
-        }
-    }
 }

@@ -13,11 +13,8 @@ namespace com.quorvane.ardelle.view;
 /// motion, pausing on focus loss, and the way to the key bindings. Each change is saved and takes effect at
 /// once. Up and Down pick a row, Left and Right (or Enter) change it, Escape closes.
 /// </summary>
-public class SettingsBoard : Behaviour, IKeyHandler, IKeyNavigationOwner
+public class SettingsBoard : CardBoard
 {
-    /// <summary>The board lights its own rows.</summary>
-    public bool OwnsKey(Key key) => true;
-
     public const string TEMPLATE = "view/SettingsBoard";
     public const string TITLE_KEY = "settings.title";
     public const string BACK_KEY = "menu.back";
@@ -57,29 +54,15 @@ public class SettingsBoard : Behaviour, IKeyHandler, IKeyNavigationOwner
     private static PlayerSettings settings => DbUtil.playerSettings;
 
     /// <summary>Opens the board (or gives the one open).</summary>
-    public static SettingsBoard Open(Engine engine)
-    {
-        if (Find(engine) is { } open)
-        {
-            return open;
-        }
-        var board = engine.Templates.Instantiate(TEMPLATE).GetBehaviour<SettingsBoard>()
-            ?? throw new InvalidOperationException($"template \"{TEMPLATE}\" carries no {nameof(SettingsBoard)}");
-        board.Refresh();
-        board.Select(0);
-        return board;
-    }
+    public static SettingsBoard Open(Engine engine) => Open<SettingsBoard>(engine, TEMPLATE);
 
-    /// <summary>The board on screen; it still counts in the frame it closes, so its Escape is not taken twice.</summary>
-    public static SettingsBoard? Find(Engine engine) => engine.FindBehaviour<SettingsBoard>();
-
-    public void Close() => Node.Destroy();
+    public static SettingsBoard? Find(Engine engine) => Find<SettingsBoard>(engine);
 
     public void Less(int row) => Change(row, -1);
 
     public void More(int row) => Change(row, 1);
 
-    public void OnKeyDown(Key key)
+    public override void OnKeyDown(Key key)
     {
         // the key bindings over this board take every key, Escape included
         if (Node.IsDestroyed || KeyBindingsBoard.Find(Engine) != null)
@@ -106,6 +89,8 @@ public class SettingsBoard : Behaviour, IKeyHandler, IKeyNavigationOwner
                 break;
         }
     }
+
+    protected override void SelectFirst() => Select(0);
 
     public void Select(int index)
     {
@@ -160,8 +145,7 @@ public class SettingsBoard : Behaviour, IKeyHandler, IKeyNavigationOwner
         Refresh();
     }
 
-    /// <summary>Every label and value as they stand, in the language now chosen.</summary>
-    public void Refresh()
+    public override void Refresh()
     {
         SetText(title, Message(TITLE_KEY));
         SetText(backLabel, Message(BACK_KEY));
@@ -199,14 +183,4 @@ public class SettingsBoard : Behaviour, IKeyHandler, IKeyNavigationOwner
     private static string Percent(float volume) => ((int)MathF.Round(volume * 100f)).ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
 
     private static string OnOff(bool on) => Message(on ? "settings.on" : "settings.off");
-
-    private static string Message(string key) => DbUtil.IsOpen ? DbUtil.localizeConfigDao.LoadMessage(key) ?? key : key;
-
-    private static void SetText(UiText? text, string value)
-    {
-        if (text != null)
-        {
-            text.Text = value;
-        }
-    }
 }
