@@ -47,7 +47,8 @@ public class GameResult : Behaviour, IKeyHandler
 
     private List<(UiRect Rect, Vector2 At)>? uiRest;
 
-    private (float, float) placed = (0f, 1f);
+    /// <summary>Where the board stands: its move from the view's centre (world units) and its scale.</summary>
+    public (float Dx, float Scale) Placed { get; private set; } = (0f, 1f);
 
     private bool left;
 
@@ -198,11 +199,8 @@ public class GameResult : Behaviour, IKeyHandler
         Node.Position = new Vector3(at.X + dx, at.Y, 0);
         Node.LocalScale = new Vector3(scale, scale, 1f);
         PlaceUi(dx * camera.PixelsPerUnit, scale);
-        placed = (dx, scale);
+        Placed = (dx, scale);
     }
-
-    /// <summary>Where the board stands beside the hero: its move from the view's centre (world units) and its scale.</summary>
-    public (float Dx, float Scale) Placed => placed;
 
     // the hero's finishing pose as drawn; none once he has left the world
     private static Rect? HeroBounds()

@@ -78,6 +78,18 @@ public partial class StaticDataContentTests : IDisposable
         Assert.Contains("{0}", Message("alert.tip.buyConfirm", "zh_cn"));
     }
 
+    [GeneratedRegex("\\b(tap|taps|tapping|swipe|swiping|touch|finger)\\b|轻触|轻点|点按|触摸|滑动|手指", RegexOptions.IgnoreCase)]
+    private static partial Regex TouchWording();
+
+    // a desktop player clicks and presses keys: a text that says "tap" leaves him guessing
+    [Fact]
+    public void No_text_speaks_of_touching_the_screen()
+    {
+        var touchy = DbUtil.FindAll<LocalizeConfig>().Where(r => TouchWording().IsMatch(r.message!)).Select(r => r.locale + ":" + r.key + " " + r.message);
+        Assert.Empty(touchy);
+        Assert.Contains("Enter", Message("guide.hint.continue", "en"));
+    }
+
     [Fact]
     public void Chapters_0_to_18_each_name_their_template_and_can_be_won()
     {

@@ -2,7 +2,6 @@ using System.Numerics;
 using Ardelle.Game.Tests.Autoplay;
 using Ardelle.Game.Tests.ChapterPlay;
 using Ardelle.Platform;
-using Ardelle.Platform.Resources;
 using Ardelle.Platform.Scene;
 using Ardelle.Platform.Testing;
 using com.quorvane.ardelle;
@@ -26,46 +25,15 @@ public sealed class FullRunTests(ITestOutputHelper output) : IDisposable
     private const int LAST_CHAPTER = 18;
     private const string INTERSTITIAL_CLOSE = "HouseInterstitial/card/close";
 
-    private readonly string directory = Path.Combine(Path.GetTempPath(), "ardelle-full-run-" + Guid.NewGuid().ToString("N"));
+    private readonly NewPlayerGame game = new("ardelle-full-run");
 
-    private Engine? engine;
-    private TestDriver? driver;
+    private Engine Engine => game.Engine;
 
-    private Engine Engine => engine!;
+    private TestDriver Driver => game.Driver;
 
-    private TestDriver Driver => driver!;
+    public void Dispose() => game.Dispose();
 
-    public void Dispose()
-    {
-        if (engine != null)
-        {
-            // the context flows with the test, not with its disposal
-            GameContext.Of(engine)?.MakeCurrent();
-            engine.Shutdown();
-            GameContext.Of(engine)?.Dispose();
-        }
-        Directory.Delete(directory, recursive: true);
-    }
-
-    private void Start()
-    {
-        Directory.CreateDirectory(directory);
-        File.WriteAllText(Path.Combine(directory, "settings.json"), "{ \"locale\": \"en\" }");
-        engine = new Engine(TestContent.Store, new AppStorage(directory), new MemoryLogSink());
-        var options = new GameOptions { Seed = 0 };
-        GameSetup.Configure(engine, options);
-        driver = new TestDriver(engine);
-        GameSetup.Start(engine, options);
-    }
-
-    private bool Until(Func<bool> condition, int frames = 600) => Driver.Until(condition, frames);
-
-    private StageManager OpenedMap()
-    {
-        StageManager? map = null;
-        Assert.True(Until(() => (map = Engine.FindBehaviour<StageManager>()) is { IsOpen: true }), "the stage map did not open");
-        return map!;
-    }
+    private bool Until(Func<bool> condition, int frames = 600) => game.Until(condition, frames);
 
     /// <summary>Drags the reel until the chapter's button is well inside the screen, then taps it.</summary>
     private void TapChapter(StageManager map, int index)
@@ -90,17 +58,6 @@ public sealed class FullRunTests(ITestOutputHelper output) : IDisposable
             Driver.Frames(20);
         }
         Assert.Fail($"the button of chapter {index} never came into sight");
-    }
-
-    private void TapAwayBoards(int count)
-    {
-        for (var i = 0; i < count; i++)
-        {
-            GuideDialogView? board = null;
-            Assert.True(Until(() => (board = Engine.FindBehaviour<GuideDialogView>()) is { IsFinished: false }), "no tutorial board came up");
-            Driver.Frames(2);
-            Driver.Click(Driver.ScreenPointOf(board!.Node.Find("blank")!));
-        }
     }
 
     private void PlayAndLeave(long chapterId)
@@ -155,18 +112,15 @@ public sealed class FullRunTests(ITestOutputHelper output) : IDisposable
     [Fact]
     public void A_new_player_wins_every_chapter_in_turn_through_the_stage_map()
     {
-        Start();
+        game.Start();
         Assert.True(Until(() => Engine.Scenes.ActiveSceneName == GameConstant.Scene.View), "the boot did not reach the home view");
-        TapAwayBoards(2);
+        game.TapAwayBoards(2);
 
         // home: the forest's gate, in the tutorial's spotlight
-        Driver.Frames(2);
-        var home = Assert.IsType<HomeView>(Main.instance!.currentView);
-        var gate = home.stageCamera!.WorldToScreen(home.selectors[0].Node.Position);
-        Driver.Click(new Vector2(gate.X, gate.Y));
+        game.OpenForest();
 
         // the tutorial chapter, with its stick and gun lessons
-        TapChapter(OpenedMap(), 0);
+        TapChapter(game.OpenedMap(), 0);
         Assert.True(Until(() => Engine.FindBehaviour<GuideMoveView>() != null), "the stick's tutorial did not show");
         Driver.Frames(2);
         Driver.DragNode(GuideMoveView.JOYSTICK_PATH, new Vector2(50, 0));
@@ -177,14 +131,14 @@ public sealed class FullRunTests(ITestOutputHelper output) : IDisposable
 
         for (var chapter = 1; chapter <= LAST_CHAPTER; chapter++)
         {
-            var map = OpenedMap();
+            var map = game.OpenedMap();
             Assert.False(map.Selectors[chapter].IsLocked, $"chapter {chapter} is still locked");
             Assert.True(ChapterLevels.IsBuilt(Engine, chapter), $"chapter {chapter} has no level yet");
             TapChapter(map, chapter);
             PlayAndLeave(chapter);
         }
 
-        OpenedMap();
+        game.OpenedMap();
         var records = DbUtil.conn.Table<UserChapterRecord>().ToList();
         Assert.Equal(Enumerable.Range(0, LAST_CHAPTER + 1).Select(i => (long)i), records.Select(r => r.chapterId).Order());
         Assert.All(records, r => Assert.True(r.win, $"chapter {r.chapterId} is stored as lost"));

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Ardelle.Game.Tests.Autoplay;
 using Ardelle.Platform;
-using Ardelle.Platform.Resources;
 using Ardelle.Platform.Scene;
 using Ardelle.Platform.Testing;
 using com.quorvane.ardelle;
@@ -25,74 +24,19 @@ public sealed class WholeWayRoundTests(ITestOutputHelper output) : IDisposable
     private const long EAGLE_EYE = 102;
     private const string CONTENT = "Canvas/Scroll View/Viewport/Content";
 
-    private readonly string directory = Path.Combine(Path.GetTempPath(), "ardelle-e2e-" + Guid.NewGuid().ToString("N"));
+    private readonly NewPlayerGame game = new("ardelle-e2e");
 
-    private Engine? engine;
-    private TestDriver? driver;
-    private MemoryLogSink? log;
+    private Engine Engine => game.Engine;
 
-    private Engine Engine => engine!;
+    private TestDriver Driver => game.Driver;
 
-    private TestDriver Driver => driver!;
+    public void Dispose() => game.Dispose();
 
-    public void Dispose()
-    {
-        Stop();
-        Directory.Delete(directory, recursive: true);
-    }
+    private bool Until(Func<bool> condition, int frames = 600) => game.Until(condition, frames);
 
-    private void Stop()
-    {
-        if (engine != null)
-        {
-            // xunit may dispose on another flow than the test ran on: the views' tear-down needs the context
-            if (GameContext.Of(engine) is { IsDisposed: false } context)
-            {
-                context.MakeCurrent();
-            }
-            engine.Shutdown();
-            GameContext.Of(engine)?.Dispose();
-        }
-    }
+    private void Tap(SceneNode node) => game.Tap(node);
 
-    /// <summary>Starts the game from its boot scene on the data directory, as the executable does.</summary>
-    private void Start()
-    {
-        Stop();
-        Directory.CreateDirectory(directory);
-        File.WriteAllText(Path.Combine(directory, "settings.json"), "{ \"locale\": \"en\" }");
-        log = new MemoryLogSink();
-        engine = new Engine(TestContent.Store, new AppStorage(directory), log);
-        var options = new GameOptions { Seed = 0 };
-        GameSetup.Configure(engine, options);
-        driver = new TestDriver(engine);
-        GameSetup.Start(engine, options);
-    }
-
-    private bool Until(Func<bool> condition, int frames = 600) => Driver.Until(condition, frames);
-
-    private void Tap(SceneNode node) => Driver.Click(Driver.ScreenPointOf(node));
-
-    private void Tap(string path) => Driver.ClickNode(path);
-
-    private HomeView Home => Assert.IsType<HomeView>(Main.instance!.currentView);
-
-    private void OpenForest()
-    {
-        Driver.Frames(2);
-        var home = Home;
-        var forest = home.selectors[0].Node;
-        var at = home.stageCamera!.WorldToScreen(forest.Position);
-        Driver.Click(new Vector2(at.X, at.Y));
-        Assert.True(Until(() => Engine.Scenes.ActiveSceneName == GameConstant.Scene.Stage), "the forest did not open");
-    }
-
-    private StageManager OpenedMap()
-    {
-        StageManager? map = null;
-        Assert.True(Until(() => (map = Engine.FindBehaviour<StageManager>()) is { IsOpen: true }), "the stage map did not open");
-        return map!;
-    }
+    private void Tap(string path) => game.Tap(path);
 
     private ChapterAutoplayer PlayChapter(long chapterId)
     {
@@ -105,24 +49,12 @@ public sealed class WholeWayRoundTests(ITestOutputHelper output) : IDisposable
         return player;
     }
 
-    /// <summary>Taps the tutorial boards away, one after the other, as a new player does.</summary>
-    private void TapAwayBoards(int count)
-    {
-        for (var i = 0; i < count; i++)
-        {
-            GuideDialogView? board = null;
-            Assert.True(Until(() => (board = Engine.FindBehaviour<GuideDialogView>()) is { IsFinished: false }), "no tutorial board came up");
-            Driver.Frames(2);
-            Tap(board!.Node.Find("blank")!);
-        }
-    }
-
     private int Gold => DbUtil.userItemDao.LoadGold().amount;
 
     [Fact]
     public void ANewPlayerGoesTheWholeWayRoundAndASecondStartKeepsTheAccount()
     {
-        Start();
+        game.Start();
 
         // the loading bar fills while the data is prepared
         var main = Main.instance!;
@@ -134,9 +66,9 @@ public sealed class WholeWayRoundTests(ITestOutputHelper output) : IDisposable
         Assert.Equal(1f, main.slider!.Value);
 
         // home: the two tutorial boards, then the forest opens its map, where only the tutorial chapter is open
-        TapAwayBoards(2);
-        OpenForest();
-        var map = OpenedMap();
+        game.TapAwayBoards(2);
+        game.OpenForest();
+        var map = game.OpenedMap();
         Assert.Equal([0L], map.Selectors.Where(s => DbUtil.userChapterRecordDao.CheckChapterLimit(s.ChapterId())).Select(s => s.ChapterId()));
         Assert.True(Until(() => Engine.FindBehaviour<GuideStageView>() != null), "the map's tutorial did not show");
         Tap(CONTENT + "/chapterMap_0/Selector (1)/chapterSelector_0");
@@ -159,9 +91,9 @@ public sealed class WholeWayRoundTests(ITestOutputHelper output) : IDisposable
         Assert.Equal(afterTutorial, Gold);
 
         // back on the map: chapter 1 is open, the one after it locked, and the line to it is drawn dot by dot
-        map = OpenedMap();
+        map = game.OpenedMap();
         Tap(CONTENT + "/chapterMap_0/Selector (3)/chapterSelector_2");
-        Assert.Contains(log!.Errors, l => l.Contains("chapter 2 is limited!"));
+        Assert.Contains(game.Log.Errors, l => l.Contains("chapter 2 is limited!"));
         // a refusal by the rules is play, not a failure of the program: the exit code stays 0
         Assert.Equal(0, Engine.FaultCount);
         Assert.Equal(GameConstant.Scene.Stage, Engine.Scenes.ActiveSceneName);
@@ -211,8 +143,8 @@ public sealed class WholeWayRoundTests(ITestOutputHelper output) : IDisposable
         Assert.True(Until(() => Main.instance?.currentView is HomeView));
 
         // the next chapter, played with the weapon's skin and bullet
-        OpenForest();
-        OpenedMap();
+        game.OpenForest();
+        game.OpenedMap();
         Tap(CONTENT + "/chapterMap_0/Selector (2)/chapterSelector_1");
         var bullets = new HashSet<string>();
         EventManager.EventDelegate<GameConstant.WeponType> onFire = w =>
@@ -250,7 +182,7 @@ public sealed class WholeWayRoundTests(ITestOutputHelper output) : IDisposable
         Assert.Equal(afterChapter1, Gold);
 
         // a second start on the same directory keeps the account and the player
-        Start();
+        game.Start();
         Assert.True(Until(() => Engine.Scenes.ActiveSceneName == GameConstant.Scene.View), "the second boot did not finish");
         var again = Assert.Single(DbUtil.conn.Table<Account>().ToList());
         Assert.Equal((account.id, account.identifier, account.credential), (again.id, again.identifier, again.credential));
