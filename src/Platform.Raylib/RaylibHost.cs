@@ -20,6 +20,8 @@ public static class RaylibHost
 
     public const string NoDisplayMessage = "no display: use --headless";
 
+    private const int ScoutFrames = 3;
+
     /// <summary>Opening a window without a display crashes the process outright, so this is asked first.</summary>
     public static bool HasDisplay() =>
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
@@ -45,6 +47,10 @@ public static class RaylibHost
             flags |= ConfigFlags.Msaa4xHint;
         }
         RL.SetConfigFlags(flags);
+        // what the last start baked is read from the disk cache while the window opens
+        var prefetch = options.BakeCacheDirectory is { } bakeCache ? BakePrefetch.Start(bakeCache) : null;
+        // and the font files are read meanwhile (their atlases are made later, with the GL)
+        var fontsLoading = Task.Run(() => new FontLibrary(engine.Log));
         OpenWindow(options, engine.Log);
         if (!RL.IsWindowReady())
         {
@@ -62,10 +68,11 @@ public static class RaylibHost
             RL.SetTargetFPS(60);
         }
 
-        var fonts = new FontLibrary(engine.Log);
+        var fonts = fontsLoading.GetAwaiter().GetResult();
         engine.Log.Info(fonts.Describe());
         phases.Mark("fonts");
         var context = new RaylibDrawContext(engine, fonts, options.BakeCacheDirectory) { PacedBaking = options.FixedFrameTime is null };
+        context.UsePrefetch(prefetch);
         var renderer = new SceneRenderer();
         engine.SetService<ITextMeasurer>(fonts);
         engine.SetService(fonts);
@@ -83,6 +90,13 @@ public static class RaylibHost
             var mode = new AppliedMode();
             var placement = new WindowPlacing.Watch();
             var stats = options.FrameStats ? new FrameStats(engine, engine.Log) : null;
+            // a new scene's first frames look ahead for their bakes (a view may open a frame or two late)
+            var scouting = ScoutFrames;
+            engine.Scenes.SceneLoaded += _ => scouting = ScoutFrames;
+            // the first scene is shown as it was built, before its first frame's work (the boot prepares the
+            // game's data there): the window is never left empty meanwhile
+            Draw(engine, context, renderer, null, null, scouting-- > 0);
+            phases.FrameShown(engine, engine.Log, context);
             while (!RL.WindowShouldClose())
             {
                 stats?.BeginFrame();
@@ -99,9 +113,16 @@ public static class RaylibHost
                 }
                 frames++;
                 var last = options.Frames is { } n && frames >= n;
-                Draw(engine, context, renderer, last ? options.ScreenshotPath : null, stats);
+                Draw(engine, context, renderer, last ? options.ScreenshotPath : null, stats, scouting-- > 0);
                 shotTaken |= last && options.ScreenshotPath is not null;
-                phases.FrameShown(engine, engine.Log, context);
+                if (!phases.Done)
+                {
+                    phases.FrameShown(engine, engine.Log, context);
+                    if (phases.Done)
+                    {
+                        context.EndStart();
+                    }
+                }
                 if (last || options.QuitRequested?.Invoke() == true)
                 {
                     break;
@@ -110,7 +131,7 @@ public static class RaylibHost
             if (options.ScreenshotPath is { } path && !shotTaken)
             {
                 // closed or quit before the count: the picture is the scene as it stands
-                Draw(engine, context, renderer, path, null);
+                Draw(engine, context, renderer, path, null, false);
             }
             stats?.Report();
             placement.Close(engine.Screen);
@@ -277,9 +298,13 @@ public static class RaylibHost
         }
     }
 
-    private static void Draw(Engine engine, RaylibDrawContext context, SceneRenderer renderer, string? screenshot, FrameStats? stats)
+    private static void Draw(Engine engine, RaylibDrawContext context, SceneRenderer renderer, string? screenshot, FrameStats? stats, bool scout)
     {
         var start = Stopwatch.GetTimestamp();
+        if (scout)
+        {
+            renderer.Render(engine, context.Scout);
+        }
         RL.BeginDrawing();
         var bg = SceneRenderer.ClearColor(engine);
         RL.ClearBackground(new RColor(bg.R, bg.G, bg.B, (byte)255));

@@ -30,9 +30,17 @@ public sealed partial class BakeCacheRunTests : IDisposable
         Assert.Equal(0, fromCache);
         Assert.True(Directory.GetFiles(bakes, "*.bake").Length >= made, "the bakes were not kept");
 
-        // a kept entry gone bad is baked again and written back sound
+        // the start lists what it baked, for the next start to read while its window opens
+        var list = Path.Combine(bakes, "start.list");
+        var listed = File.ReadAllLines(list);
+        Assert.Equal(made, listed.Length);
+        Assert.All(listed, l => Assert.True(File.Exists(Path.Combine(bakes, l.Split(' ')[0])), "listed but not kept: " + l));
+
+        // a kept entry gone bad is baked again and written back sound; lines of the list that name nothing
+        // sound are passed over
         var damaged = Directory.GetFiles(bakes, "*.bake").Order(StringComparer.Ordinal).First();
         File.WriteAllBytes(damaged, [1, 2, 3]);
+        File.AppendAllLines(list, ["../../outside.bake 4 4", "nothing", "ab.bake -3 7", "cd.bake 99999999 99999999"]);
 
         var (warmMade, warmFromCache, warm) = Start("warm-cache");
         Assert.Equal(made, warmMade);

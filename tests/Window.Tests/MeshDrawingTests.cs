@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ardelle.Platform;
+using Ardelle.Platform.Graphics;
 using Ardelle.Platform.Raylib.Drawing;
 using Ardelle.Platform.Raylib.Fonts;
 using Raylib_cs;
@@ -37,23 +38,36 @@ public class MeshDrawingTests(MeshDrawingWindow window) : IClassFixture<MeshDraw
         return new Mesh(p, c) { Static = isStatic };
     }
 
-    // each call starts a fresh drawing context (no bakes yet) in the class's window
     private (List<Raylib_cs.Color[]> Shots, int Baked) Frames(Action<RaylibDrawContext> draw, int frames)
+    {
+        var run = Run((c, _) => draw(c), frames);
+        return (run.Shots, run.Baked);
+    }
+
+    private sealed record Drawn(List<Raylib_cs.Color[]> Shots, int Baked, int FromCache, int Pending);
+
+    // each call starts a fresh drawing context (no bakes yet) in the class's window; with scout, each frame's
+    // drawing goes through the scout first, as the host does in a new scene's first frames
+    private Drawn Run(Action<RaylibDrawContext, IDrawContext> draw, int frames, string? bakeCache = null, bool scout = false)
     {
         Assert.NotNull(window);
         var engine = new Engine();
         var fonts = new FontLibrary(engine.Log);
-        var context = new RaylibDrawContext(engine, fonts);
+        var context = new RaylibDrawContext(engine, fonts, bakeCache);
         var shots = new List<Raylib_cs.Color[]>();
         var baked = 0;
         try
         {
             for (var f = 0; f < frames; f++)
             {
+                if (scout)
+                {
+                    draw(context, context.Scout);
+                }
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(Raylib_cs.Color.White);
                 context.BeginFrame();
-                draw(context);
+                draw(context, context);
                 context.EndFrame();
                 Rlgl.DrawRenderBatchActive();
                 var image = Raylib.LoadImageFromScreen();
@@ -67,13 +81,13 @@ public class MeshDrawingTests(MeshDrawingWindow window) : IClassFixture<MeshDraw
                 Raylib.EndDrawing();
             }
             baked = context.BakedMeshes;
+            return new Drawn(shots, baked, context.BakesFromCache, context.BakesPending);
         }
         finally
         {
             context.Dispose();
             fonts.Dispose();
         }
-        return (shots, baked);
     }
 
     /// <summary>Pixels that are none of the given colours: edge blends.</summary>
@@ -107,6 +121,34 @@ public class MeshDrawingTests(MeshDrawingWindow window) : IClassFixture<MeshDraw
             Near(Blue.Multiply(tint), pixels[(125 * 200) + 100], name + ", lower half");
             // along the slanted outline pixels are part covered: a hard edge leaves next to none
             Assert.True(Blended(pixels, [PColor.White, Red.Multiply(tint), Blue.Multiply(tint)]) > 100, name + ": edges are not smoothed");
+        }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AScoutedFirstFrameIsDrawnFromItsBakeWithTheDiskCacheWarmOrCold(bool warm)
+    {
+        var cache = Directory.CreateTempSubdirectory("mesh-bakes").FullName;
+        try
+        {
+            var mesh = TwoTone(isStatic: true);
+            var m = Matrix3x2.CreateTranslation(-0.5f, -0.5f) * Matrix3x2.CreateScale(100, -100) * Matrix3x2.CreateTranslation(100, 100);
+            if (warm)
+            {
+                Assert.Equal(1, Run((_, c) => c.DrawMesh(mesh, m, PColor.White), 2, cache).Baked);
+            }
+            var first = Run((_, c) => c.DrawMesh(mesh, m, PColor.White), 1, cache, scout: true);
+
+            // no frame of bare triangles: the bake is read (or, with nothing kept, made) before the frame draws
+            Assert.Equal((1, warm ? 1 : 0, 0), (first.Baked, first.FromCache, first.Pending));
+            Near(Red, first.Shots[0][(75 * 200) + 100], "upper half");
+            Near(Blue, first.Shots[0][(125 * 200) + 100], "lower half");
+            Assert.Single(Directory.GetFiles(cache, "*.bake"));
+        }
+        finally
+        {
+            Directory.Delete(cache, recursive: true);
         }
     }
 

@@ -20,6 +20,7 @@ public class ShotTests
     [InlineData("boot")]
     [InlineData("home")]
     [InlineData("stage")]
+    [InlineData("stage-night", "--scene", "Stage")]
     [InlineData("shop")]
     [InlineData("guide-home")]
     [InlineData("guide-gun")]

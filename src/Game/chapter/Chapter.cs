@@ -239,9 +239,16 @@ public abstract partial class Chapter : Behaviour
             winScore++;
             _checkFinish();
         }
-        else if (state is Escaping || bird.eated)
+        else if (state is Escaping)
         {
             loseScore++;
+            _checkFinish();
+        }
+        else if (bird.eated)
+        {
+            // taken by another creature: neither a hit nor an escape, and no longer one of the birds to bring down,
+            // so the chapter can still be won with the rest (it pays nothing for this one)
+            birdCount--;
             _checkFinish();
         }
         LogUtil.Trace("win score : " + winScore);

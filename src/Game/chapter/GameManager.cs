@@ -93,7 +93,13 @@ public class GameManager : Behaviour
             box.Init(level, chapterResult?.boxRewardAmount ?? chapter?.extraRewardAmount() ?? 0);
             result.GetBehaviour<GameResult>()?.ShowStars(GameResult.StarsOf(level));
         }
-        result.GetBehaviour<GameResult>()?.Init(EndingOf(), chapterManager.NextChapterId());
+        var ending = EndingOf();
+        if (win && ending is GameResult.Ending.TIME_OUT or GameResult.Ending.HIT or GameResult.Ending.FELL)
+        {
+            // "You were hit." under "You win!" reads as a mistake
+            ending = GameResult.Ending.TUTORIAL_DONE;
+        }
+        result.GetBehaviour<GameResult>()?.Init(ending, chapterManager.NextChapterId());
         CoverHud(result);
     }
 

@@ -26,6 +26,8 @@ public class GameResult : Behaviour, IKeyHandler
         ESCAPED,
         FELL,
         HIT,
+        // the first tutorial run counts as won however it ended
+        TUTORIAL_DONE,
     }
 
     public SkeletonPlayer? resultAnimation;
@@ -115,6 +117,7 @@ public class GameResult : Behaviour, IKeyHandler
         Ending.TIME_OUT => "result.why.timeout",
         Ending.ESCAPED => "result.why.escaped",
         Ending.FELL => "result.why.fell",
+        Ending.TUTORIAL_DONE => "result.why.tutorial",
         _ => "result.why.hit",
     };
 

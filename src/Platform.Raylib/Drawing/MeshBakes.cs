@@ -76,6 +76,15 @@ internal sealed class MeshBakes(ILogSink log, BakeCache? cache = null) : IDispos
     private readonly BakeAtlas atlas = new();
     private readonly BakeRenderer renderer = new(log);
     private readonly List<Key> scratch = [];
+
+    private readonly record struct Read(Key Key, Vector2 Scale, int W, int H);
+
+    private readonly List<Read> reads = [];
+
+    // the bakes a start makes until its first menu is up, listed for the next start to read ahead
+    private List<(string Entry, int Width, int Height)>? startBakes = [];
+    // asked for and found missing from the disk cache: rendered when their turn comes, not looked up again
+    private readonly HashSet<Key> uncached = [];
     private int frame;
 
     public int Count => bakes.Count;
@@ -92,6 +101,20 @@ internal sealed class MeshBakes(ILogSink log, BakeCache? cache = null) : IDispos
     /// </summary>
     public bool Paced { get; set; }
 
+    /// <summary>What the last start listed, read ahead; dropped once the start is done.</summary>
+    public BakePrefetch? Prefetch { get; set; }
+
+    /// <summary>The start is done: what it baked is listed for the next one, and what was read ahead and not taken is let go.</summary>
+    public void EndStart()
+    {
+        if (cache is not null && startBakes is { Count: > 0 })
+        {
+            BakePrefetch.Remember(cache.Directory, startBakes);
+        }
+        startBakes = null;
+        Prefetch = null;
+    }
+
     /// <summary>Bakes asked for and not made yet.</summary>
     public int Pending => wanted.Count;
 
@@ -102,45 +125,55 @@ internal sealed class MeshBakes(ILogSink log, BakeCache? cache = null) : IDispos
     /// <param name="opaqueAllowed">False while a shader is active, which may change what a texel's alpha says.</param>
     public bool TryDraw(Mesh mesh, in Matrix3x2 m, PColor tint, bool opaqueAllowed = true)
     {
+        if (Find(mesh, m) is not { } bake)
+        {
+            return false;
+        }
+        bake.LastUsed = frame;
+        var texture = bake.Page.Target.Texture;
+        // turned or sheared, the runs' corners would meet edges midway, where a pixel could fall through
+        if (bake.Runs is { } runs && m.M12 == 0 && m.M21 == 0)
+        {
+            BakeQuads.Runs(texture, bake.Picture, bake.Local, runs, m, tint, bake.OpaqueApart && opaqueAllowed && tint.A == 255);
+        }
+        else
+        {
+            BakeQuads.Whole(texture, bake.Picture, bake.Local, m, tint);
+        }
+        return true;
+    }
+
+    /// <summary>Asks for the bake a draw with this transform would use, drawing nothing.</summary>
+    public void Want(Mesh mesh, in Matrix3x2 m) => Find(mesh, m);
+
+    /// <summary>The bake to draw with (the right step, else a neighbour standing in); the right one is asked for when missing.</summary>
+    private Bake? Find(Mesh mesh, in Matrix3x2 m)
+    {
         var b = mesh.Bounds;
         if (b.Width <= 0 || b.Height <= 0)
         {
-            return false;
+            return null;
         }
         var scale = new Vector2(new Vector2(m.M11, m.M12).Length(), new Vector2(m.M21, m.M22).Length());
         var largest = MathF.Max(scale.X, scale.Y);
         if (scale.X <= 0 || scale.Y <= 0 || !float.IsFinite(largest))
         {
-            return false;
+            return null;
         }
         var step = (int)MathF.Ceiling(MathF.Log2(largest) * StepsPerOctave);
         var key = new Key(mesh, step);
-        if (!bakes.TryGetValue(key, out var bake))
+        if (bakes.TryGetValue(key, out var bake))
         {
-            // the step's own scale, keeping the drawn aspect: the same window asks the disk cache for the same bake
-            var baked = scale * (MathF.Pow(2f, step / StepsPerOctave) / largest);
-            if (Fits(b.Size * baked))
-            {
-                wanted.TryAdd(key, baked);
-            }
-            // meanwhile the nearest other step beats bare triangles
-            if (StandIn(key) is not { } standIn)
-            {
-                return false;
-            }
-            bake = standIn;
+            return bake;
         }
-        bake.LastUsed = frame;
-        // turned or sheared, the runs' corners would meet edges midway, where a pixel could fall through
-        if (bake.Runs is { } runs && m.M12 == 0 && m.M21 == 0)
+        // the step's own scale, keeping the drawn aspect: the same window asks the disk cache for the same bake
+        var baked = scale * (MathF.Pow(2f, step / StepsPerOctave) / largest);
+        if (Fits(b.Size * baked))
         {
-            DrawRuns(bake, runs, m, tint, bake.OpaqueApart && opaqueAllowed && tint.A == 255);
+            wanted.TryAdd(key, baked);
         }
-        else
-        {
-            Quad(bake, m, tint);
-        }
-        return true;
+        // meanwhile the nearest other step beats bare triangles
+        return StandIn(key);
     }
 
     private Bake? StandIn(Key key)
@@ -177,6 +210,10 @@ internal sealed class MeshBakes(ILogSink log, BakeCache? cache = null) : IDispos
 
     private void BakeWanted()
     {
+        if (cache is not null)
+        {
+            ReadCached(cache);
+        }
         long spent = 0;
         var started = Stopwatch.GetTimestamp();
         scratch.Clear();
@@ -191,6 +228,7 @@ internal sealed class MeshBakes(ILogSink log, BakeCache? cache = null) : IDispos
             }
             spent += (long)w * h;
             wanted.Remove(key);
+            uncached.Remove(key);
             if (Place(w, h) is not var (page, slot))
             {
                 continue;
@@ -205,6 +243,62 @@ internal sealed class MeshBakes(ILogSink log, BakeCache? cache = null) : IDispos
             }
             bakes[key] = new Bake(page, slot, inSlot, local, runs) { LastUsed = frame };
             Made++;
+        }
+    }
+
+    /// <summary>
+    /// Everything asked for that the disk cache holds, read and checked on worker threads at once and put on
+    /// the pages here (the GL is this thread's): a scene entered with a warm cache is whole in its first frame,
+    /// with no pacing needed. What the cache lacks is left to be rendered, and not looked up again.
+    /// </summary>
+    private void ReadCached(BakeCache from)
+    {
+        reads.Clear();
+        foreach (var (key, scale) in wanted)
+        {
+            if (uncached.Contains(key))
+            {
+                continue;
+            }
+            var (w, h) = SlotSize(key.Mesh.Bounds, scale);
+            reads.Add(new Read(key, scale, w, h));
+        }
+        if (reads.Count == 0)
+        {
+            return;
+        }
+        var texels = new byte[]?[reads.Count];
+        var entries = new string[reads.Count];
+        var cuts = new List<BakeRun>?[reads.Count];
+        var ahead = Prefetch;
+        Parallel.For(0, reads.Count, i =>
+        {
+            var r = reads[i];
+            var entry = entries[i] = from.FileFor(r.Key.Mesh, r.W, r.H, r.Scale, SupersampleFor(new AtlasSlot(0, 0, r.W, r.H)));
+            texels[i] = ahead?.Take(entry, r.W, r.H) ?? BakeCache.TryRead(entry, r.W, r.H);
+            // looking over every texel is the worker's job too
+            cuts[i] = texels[i] is { } t ? BakeCells.Cut(t, r.W, r.H) : null;
+        });
+        for (var i = 0; i < reads.Count; i++)
+        {
+            var (key, scale, w, h) = reads[i];
+            if (texels[i] is not { } found)
+            {
+                uncached.Add(key);
+                continue;
+            }
+            wanted.Remove(key);
+            if (Place(w, h) is not var (page, slot))
+            {
+                continue;
+            }
+            var local = Rect.FromCenter(key.Mesh.Bounds.Center, new Vector2(w / scale.X, h / scale.Y));
+            var inSlot = new AtlasSlot(slot.X, slot.Y, w, h);
+            BakeRenderer.Upload(page.Target, inSlot, found);
+            bakes[key] = new Bake(page, slot, inSlot, local, cuts[i]) { LastUsed = frame };
+            startBakes?.Add((entries[i], w, h));
+            Made++;
+            FromCache++;
         }
     }
 
@@ -235,7 +329,7 @@ internal sealed class MeshBakes(ILogSink log, BakeCache? cache = null) : IDispos
         }
     }
 
-    /// <summary>Writes the bake into its place on the page: from the disk cache when it holds it, else rendered (and kept).</summary>
+    /// <summary>Renders the bake into its place on the page (and keeps it on disk, when there is a cache: it held none).</summary>
     /// <remarks>With the texels in hand, <paramref name="runs"/> are the parts worth drawing; without a cache they stay unknown.</remarks>
     private bool Make(Mesh mesh, Rect local, Vector2 scale, BakeAtlas.Page page, AtlasSlot at, out List<BakeRun>? runs)
     {
@@ -245,21 +339,13 @@ internal sealed class MeshBakes(ILogSink log, BakeCache? cache = null) : IDispos
         {
             return renderer.Render(mesh, local, scale, super, page.Target, at, frame);
         }
+        if (renderer.RenderToMemory(mesh, local, scale, super, at.W, at.H, frame) is not { } texels)
+        {
+            return false;
+        }
         var entry = cache.FileFor(mesh, at.W, at.H, scale, super);
-        var texels = BakeCache.TryRead(entry, at.W, at.H);
-        if (texels is not null)
-        {
-            FromCache++;
-        }
-        else
-        {
-            texels = renderer.RenderToMemory(mesh, local, scale, super, at.W, at.H, frame);
-            if (texels is null)
-            {
-                return false;
-            }
-            cache.TryWrite(entry, at.W, at.H, texels);
-        }
+        cache.TryWrite(entry, at.W, at.H, texels);
+        startBakes?.Add((entry, at.W, at.H));
         BakeRenderer.Upload(page.Target, at, texels);
         runs = BakeCells.Cut(texels, at.W, at.H);
         return true;
@@ -281,96 +367,6 @@ internal sealed class MeshBakes(ILogSink log, BakeCache? cache = null) : IDispos
         return (Side(bounds.Width * scale.X), Side(bounds.Height * scale.Y));
     }
 
-    private static void Quad(Bake bake, in Matrix3x2 m, PColor tint)
-    {
-        var r = bake.Local;
-        var p00 = Vector2.Transform(r.Min, m);
-        var p10 = Vector2.Transform(new Vector2(r.XMax, r.Y), m);
-        var p11 = Vector2.Transform(r.Max, m);
-        var p01 = Vector2.Transform(new Vector2(r.X, r.YMax), m);
-        var texture = bake.Page.Target.Texture;
-        var p = bake.Picture;
-        float u0 = (float)p.X / texture.Width, u1 = (float)(p.X + p.W) / texture.Width;
-        float v0 = (float)p.Y / texture.Height, v1 = (float)(p.Y + p.H) / texture.Height;
-        Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(texture.Id);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
-        Rlgl.TexCoord2f(u0, v0);
-        Rlgl.Vertex2f(p00.X, p00.Y);
-        Rlgl.TexCoord2f(u1, v0);
-        Rlgl.Vertex2f(p10.X, p10.Y);
-        Rlgl.TexCoord2f(u1, v1);
-        Rlgl.Vertex2f(p11.X, p11.Y);
-        Rlgl.TexCoord2f(u0, v1);
-        Rlgl.Vertex2f(p01.X, p01.Y);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-    }
-
-    /// <summary>
-    /// The picture's runs, each a quad on the same mapping as the whole picture's: the empty cells left out, the
-    /// opaque ones drawn together with blending off when <paramref name="opaque"/> allows.
-    /// </summary>
-    private static void DrawRuns(Bake bake, List<BakeRun> runs, in Matrix3x2 m, PColor tint, bool opaque)
-    {
-        var texture = bake.Page.Target.Texture;
-        Rlgl.SetTexture(texture.Id);
-        var anyOpaque = false;
-        foreach (var run in runs)
-        {
-            if (run.Opaque && opaque)
-            {
-                anyOpaque = true;
-                continue;
-            }
-            RunQuad(bake, run, m, tint, texture);
-        }
-        if (anyOpaque)
-        {
-            // what is queued so far is drawn blended, the opaque runs alone without
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.DisableColorBlend();
-            Rlgl.SetTexture(texture.Id);
-            foreach (var run in runs)
-            {
-                if (run.Opaque)
-                {
-                    RunQuad(bake, run, m, tint, texture);
-                }
-            }
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableColorBlend();
-        }
-        Rlgl.SetTexture(0);
-    }
-
-    private static void RunQuad(Bake bake, BakeRun run, in Matrix3x2 m, PColor tint, Texture2D texture)
-    {
-        var r = bake.Local;
-        var p = bake.Picture;
-        // corners from whole texel counts: neighbouring runs share theirs to the bit
-        float X(int t) => r.X + (r.Width * t / p.W);
-        float Y(int t) => r.Y + (r.Height * t / p.H);
-        var p00 = Vector2.Transform(new Vector2(X(run.X), Y(run.Y)), m);
-        var p11 = Vector2.Transform(new Vector2(X(run.X + run.W), Y(run.Y + run.H)), m);
-        float u0 = (float)(p.X + run.X) / texture.Width, u1 = (float)(p.X + run.X + run.W) / texture.Width;
-        float v0 = (float)(p.Y + run.Y) / texture.Height, v1 = (float)(p.Y + run.Y + run.H) / texture.Height;
-        Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(texture.Id);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
-        Rlgl.TexCoord2f(u0, v0);
-        Rlgl.Vertex2f(p00.X, p00.Y);
-        Rlgl.TexCoord2f(u1, v0);
-        Rlgl.Vertex2f(p11.X, p00.Y);
-        Rlgl.TexCoord2f(u1, v1);
-        Rlgl.Vertex2f(p11.X, p11.Y);
-        Rlgl.TexCoord2f(u0, v1);
-        Rlgl.Vertex2f(p00.X, p11.Y);
-        Rlgl.End();
-    }
-
     private void Unload(Key key)
     {
         if (bakes.Remove(key, out var bake))
@@ -383,6 +379,7 @@ internal sealed class MeshBakes(ILogSink log, BakeCache? cache = null) : IDispos
     {
         bakes.Clear();
         wanted.Clear();
+        uncached.Clear();
         atlas.Dispose();
         renderer.Dispose();
     }

@@ -31,6 +31,19 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
     private readonly EdgeFringe fringe = new();
     private readonly List<Vector2> smoothPositions = [];
     private readonly List<PColor> smoothColors = [];
+    // raylib's default fragment shader less its material colour, which the batch always sets to white: one
+    // multiply fewer for every pixel the software rasteriser shades
+    private const string FrameShaderSource = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main() { finalColor = texture(texture0, fragTexCoord) * fragColor; }
+        """;
+
+    private Shader? frameShader;
+    private bool frameShaderTried;
     private Vector2[] pixels = [];
     private PColor[] tinted = [];
 
@@ -41,7 +54,17 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
         bakes = new MeshBakes(engine.Log, bakeCacheDirectory is null ? null : new BakeCache(bakeCacheDirectory));
         textures = new TextureCache(engine.Resources, engine.Log);
         shaders = new ShaderCache(textures, engine.Log);
+        Scout = new BakeScout(this, bakes);
     }
+
+    /// <summary>Bakes read ahead for the start, taken before the disk cache is asked.</summary>
+    internal void UsePrefetch(BakePrefetch? prefetch) => bakes.Prefetch = prefetch;
+
+    /// <summary>The start is up: what it baked is listed for the next start to read ahead.</summary>
+    internal void EndStart() => bakes.EndStart();
+
+    /// <summary>Draws nothing; a scene rendered through it before <see cref="BeginFrame"/> is drawn from its bakes at once.</summary>
+    public IDrawContext Scout { get; }
 
     // the framebuffer's own pixels: on a high-DPI screen more than the window's logical size
     public int Width => RL.GetRenderWidth();
@@ -85,6 +108,22 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
         bakes.BeginFrame();
         // raylib scales the frame by the screen's DPI (again after a bake); we draw in framebuffer pixels
         Rlgl.LoadIdentity();
+        if (FrameShader() is { } s)
+        {
+            RL.BeginShaderMode(s);
+        }
+    }
+
+    private Shader? FrameShader()
+    {
+        if (!frameShaderTried)
+        {
+            frameShaderTried = true;
+            var s = RL.LoadShaderFromMemory(null, FrameShaderSource);
+            // one that did not compile leaves raylib's default in place, which draws the same picture
+            frameShader = s.Id != 0 && s.Id != Rlgl.GetShaderIdDefault() ? s : null;
+        }
+        return frameShader;
     }
 
     /// <summary>Called before the frame is shown: closes what a drawable left open.</summary>
@@ -95,12 +134,9 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
             clips.Clear();
             RL.EndScissorMode();
         }
-        if (materials.Count > 0)
-        {
-            materials.Clear();
-            RL.EndShaderMode();
-        }
+        materials.Clear();
         Rlgl.DrawRenderBatchActive();
+        RL.EndShaderMode();
     }
 
     public Vector2 Measure(string text, FontSpec font) => fonts.Measure(text, font);
@@ -305,7 +341,7 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
         }
         materials.Pop();
         Rlgl.DrawRenderBatchActive();
-        var outer = materials.Count > 0 ? materials.Peek() : null;
+        var outer = materials.Count > 0 ? materials.Peek() : frameShader;
         if (outer is { } s)
         {
             RL.BeginShaderMode(s);
@@ -318,6 +354,11 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
 
     public void Dispose()
     {
+        if (frameShader is { } s)
+        {
+            RL.UnloadShader(s);
+            frameShader = null;
+        }
         bakes.Dispose();
         shaders.Dispose();
         textures.Dispose();

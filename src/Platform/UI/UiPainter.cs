@@ -4,7 +4,10 @@ using Ardelle.Platform.Scene;
 
 namespace Ardelle.Platform.UI;
 
-/// <summary>Draws a UI tree in order, parents under children, clipped by masks; skips nested canvases.</summary>
+/// <summary>
+/// Draws a UI tree in order, parents under children, clipped by masks; skips nested canvases, and images that lie
+/// wholly outside the mask around them (a reel's pages out of sight cost nothing, and are baked only when shown).
+/// </summary>
 internal sealed class UiPainter
 {
     private IDrawContext context = null!;
@@ -12,11 +15,15 @@ internal sealed class UiPainter
     // UI screen space (y up) to window pixels (y down)
     private Matrix3x2 flip;
 
+    // the masks' clips in window pixels, each within the one around it
+    private readonly List<Rect> clips = [];
+
     /// <summary>Paints into a context whose screen is that tall; one painter serves a canvas frame after frame.</summary>
     public void Paint(SceneNode root, IDrawContext into, float screenHeight)
     {
         context = into;
         flip = new Matrix3x2(1, 0, 0, -1, 0, screenHeight);
+        clips.Clear();
         Walk(root, Matrix3x2.Identity, isRoot: true);
         context = null!;
     }
@@ -43,7 +50,7 @@ internal sealed class UiPainter
         var behaviours = node.Behaviours;
         for (var i = 0; i < behaviours.Count; i++)
         {
-            if (behaviours[i] is UiGraphic { Enabled: true, IsDestroyed: false } g)
+            if (behaviours[i] is UiGraphic { Enabled: true, IsDestroyed: false } g && !OutOfSight(g, toWindow))
             {
                 g.Draw(context, toWindow);
             }
@@ -52,7 +59,9 @@ internal sealed class UiPainter
         var clip = mask is not null && mask.Enabled;
         if (clip)
         {
-            context.PushClip(mask!.ScreenRect.Transform(visual * flip));
+            var pixels = mask!.ScreenRect.Transform(visual * flip);
+            clips.Add(clips.Count == 0 ? pixels : Within(pixels, clips[^1]));
+            context.PushClip(pixels);
         }
         var children = node.Children;
         for (var i = 0; i < children.Count; i++)
@@ -61,7 +70,18 @@ internal sealed class UiPainter
         }
         if (clip)
         {
+            clips.RemoveAt(clips.Count - 1);
             context.PopClip();
         }
+    }
+
+    // only images: they draw inside their rectangle, where a text may run past its own
+    private bool OutOfSight(UiGraphic g, in Matrix3x2 toWindow) =>
+        g is UiImage && clips.Count > 0 && !g.Rect.Rect.Transform(toWindow).Overlaps(clips[^1]);
+
+    private static Rect Within(Rect a, Rect b)
+    {
+        var min = Vector2.Max(a.Min, b.Min);
+        return Rect.FromMinMax(min, Vector2.Max(min, Vector2.Min(a.Max, b.Max)));
     }
 }

@@ -138,8 +138,10 @@ public sealed partial class ChapterAutoplayer
     {
         var at = new Vector2(target.Node.Position.X, target.Node.Position.Y);
         var ear = other.ListenCenter;
-        var reach = SCREAM_RADIUS + other.ListenRadius + 0.1f;
-        return new[] { -SCREAM_SIDE, 0f, SCREAM_SIDE }.Any(side => Vector2.Distance(at + new Vector2(side, SCREAM_LIFT), ear) < reach);
+        // a bird on a smaller perch is smaller, its scream with it
+        var size = MathF.Abs(target.Node.LossyScale.X);
+        var reach = (SCREAM_RADIUS * size) + other.ListenRadius + 0.1f;
+        return new[] { -SCREAM_SIDE, 0f, SCREAM_SIDE }.Any(side => Vector2.Distance(at + (new Vector2(side, SCREAM_LIFT) * size), ear) < reach);
     }
 
     private Vector2 PressGun(int facing)

@@ -54,6 +54,8 @@ public sealed partial class ChapterAutoplayer
             Calibrate();
             return true;
         }
+        // of every patrol and every aim step that crosses its flight, the shot that will be due soonest
+        (Target Target, (int K, int Facing, float X, float Seconds) Shot, int Due)? soonest = null;
         foreach (var target in patrols)
         {
             if (target.State is not BirdFlying f || !(bool)FlyingField.GetValue(f)!)
@@ -64,11 +66,19 @@ public sealed partial class ChapterAutoplayer
             var lift = target.HitCenter.Y - target.Node.Position.Y;
             var lo = route.Min(p => p.X) + 0.3f;
             var hi = route.Max(p => p.X) - 0.3f;
-            if (CrossingShot(target, Feet, lo, hi, route[0].Y + lift) is not { } shot)
+            foreach (var shot in CrossingShots(target, Feet, lo, hi, route[0].Y + lift))
             {
-                continue;
+                var limit = soonest?.Due ?? PATROL_WAIT_FRAMES;
+                if (DueIn(target, shot.X, shot.Seconds, limit) is { } due && due < limit)
+                {
+                    soonest = (target, shot, due);
+                }
             }
-            Note($"patrol {target} at height {route[0].Y:0.00}: wait for it at x {shot.X:0.00}");
+        }
+        if (soonest is { } next)
+        {
+            var (target, shot, due) = next;
+            Note($"patrol {target} at height {target.Node.Position.Y:0.00}: wait {due * Dt:0.00} s for it at x {shot.X:0.00}");
             if (FireAcross(target, shot.K, shot.Facing, shot.X, shot.Seconds))
             {
                 return true;
@@ -101,10 +111,23 @@ public sealed partial class ChapterAutoplayer
         return true;
     }
 
-    /// <summary>The aim step from here whose line crosses the flight height inside the patrol, clear of everything else.</summary>
+    /// <summary>The aim step from here whose line crosses the flight height inside the patrol soonest, clear of everything else.</summary>
     private (int K, int Facing, float X, float Seconds)? CrossingShot(Target target, Vector2 feet, float lo, float hi, float y)
     {
         (int, int, float, float)? best = null;
+        foreach (var shot in CrossingShots(target, feet, lo, hi, y))
+        {
+            if (best == null || shot.Seconds < best.Value.Item4)
+            {
+                best = shot;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>Every aim step from here whose line crosses the flight height inside the patrol, clear of everything else.</summary>
+    private IEnumerable<(int K, int Facing, float X, float Seconds)> CrossingShots(Target target, Vector2 feet, float lo, float hi, float y)
+    {
         foreach (var facing in new[] { 1, -1 })
         {
             foreach (var k in table.Steps)
@@ -122,14 +145,25 @@ public sealed partial class ChapterAutoplayer
                 {
                     continue;
                 }
-                var seconds = along / GameConfig.BULLET_SPEED;
-                if (best == null || seconds < best.Value.Item4)
-                {
-                    best = (k, facing, x, seconds);
-                }
+                yield return (k, facing, x, along / GameConfig.BULLET_SPEED);
             }
         }
-        return best;
+    }
+
+    /// <summary>In how many frames the shot across x will be due, as the birds fly now; null when not within the limit.</summary>
+    private int? DueIn(Target target, float x, float seconds, int limit)
+    {
+        var lift = target.HitCenter.X - target.Node.Position.X;
+        // the knob needs a few frames to reach its step
+        for (var f = 6; f < limit; f++)
+        {
+            var at = (f * Dt) + seconds + Dt;
+            if (MathF.Abs(Predict(target, at).X + lift - x) < LEAD_SLACK && NoneWithinScream(target, at))
+            {
+                return f;
+            }
+        }
+        return null;
     }
 
     /// <summary>Holds the aim and lets go when the bird will meet the bullet at the crossing.</summary>

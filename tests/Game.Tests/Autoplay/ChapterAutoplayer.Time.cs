@@ -30,6 +30,8 @@ public sealed partial class ChapterAutoplayer
         return done();
     }
 
+    private readonly HashSet<Bird> eaten = [];
+
     private void Observe()
     {
         foreach (var bird in AllBehaviours<Bird>())
@@ -46,6 +48,13 @@ public sealed partial class ChapterAutoplayer
                     Note($"  {bird.Node.Parent?.Name ?? "a bird"} is down");
                 }
                 seen[bird] = (state, frame);
+            }
+        }
+        foreach (var bird in seen.Keys)
+        {
+            if (bird.eated && eaten.Add(bird))
+            {
+                Note($"  {bird.Node.Parent?.Name ?? "a bird"} is eaten");
             }
         }
     }

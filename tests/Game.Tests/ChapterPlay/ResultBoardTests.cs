@@ -135,6 +135,7 @@ public class ResultBoardTests
         var board = EndAndWait(scene, how);
 
         Assert.Equal(PrefabManager.WIN, board.TemplatePath);
+        Assert.Equal("Tutorial complete!", board.Find("ui/reason")!.GetBehaviour<UiText>()!.Text);
         Assert.True(DbUtil.userChapterRecordDao.HasAlreadyPassed(0));
         Assert.True(DbUtil.userItemDao.LoadGold().amount > goldBefore);
     }

@@ -8,10 +8,11 @@ using static Ardelle.Game.Tests.Creatures.BirdWorld;
 
 namespace Ardelle.Game.Tests.Creatures;
 
-/// <summary>The whale from its template in a test chapter of one bird, the bird moved over it by hand.</summary>
+/// <summary>The whale from its template in a test chapter of two birds, each moved over it by hand.</summary>
 public sealed class WhaleTests : IDisposable
 {
-    private readonly BirdWorld world = new(chapterBirds: 1);
+    // two birds in the chapter: one for the whale, one left for the hunter
+    private readonly BirdWorld world = new(chapterBirds: 2);
 
     public void Dispose() => world.Dispose();
 
@@ -35,20 +36,22 @@ public sealed class WhaleTests : IDisposable
         return bird;
     }
 
-    public static TheoryData<bool, float, bool> Leaps => new()
+    public static TheoryData<bool, float, float, bool> Leaps => new()
     {
-        // edible, seconds swum before the bird comes over, leaps
-        { true, GameConfig.WHALE_ATTACK_INTERVAL_SECONDS - 2, false },
-        { true, GameConfig.WHALE_ATTACK_INTERVAL_SECONDS + 1, true },
-        { false, GameConfig.WHALE_ATTACK_INTERVAL_SECONDS + 1, false },
+        // edible, seconds swum before the bird comes over, its height over the whale, leaps
+        { true, GameConfig.WHALE_ATTACK_INTERVAL_SECONDS - 2, 2.4f, false },
+        { true, GameConfig.WHALE_ATTACK_INTERVAL_SECONDS + 1, 2.4f, true },
+        { false, GameConfig.WHALE_ATTACK_INTERVAL_SECONDS + 1, 2.4f, false },
+        // out of the leap's reach
+        { true, GameConfig.WHALE_ATTACK_INTERVAL_SECONDS + 1, 4.8f, false },
     };
 
     [Theory]
     [MemberData(nameof(Leaps))]
-    public void It_leaps_only_at_an_edible_bird_and_only_after_swimming_long_enough(bool edible, float swum, bool leaps)
+    public void It_leaps_only_at_an_edible_bird_within_its_reach_and_only_after_swimming_long_enough(bool edible, float swum, float height, bool leaps)
     {
         var whale = NewWhale(Vector2.Zero);
-        var bird = BirdOver(whale, edible, swum, 2.4f);
+        var bird = BirdOver(whale, edible, swum, height);
 
         Assert.Equal(leaps, whale.stateMachine!.CurrentState() is Jumping);
         if (leaps)
@@ -58,7 +61,7 @@ public sealed class WhaleTests : IDisposable
     }
 
     [Fact]
-    public void The_falling_whale_eats_the_bird_which_leaves_the_count_as_an_escaped_one()
+    public void A_bird_the_falling_whale_eats_is_neither_hit_nor_escaped_and_the_other_still_wins_the_chapter()
     {
         var whale = NewWhale(Vector2.Zero);
         var bird = BirdOver(whale, true, GameConfig.WHALE_ATTACK_INTERVAL_SECONDS + 1, 2.4f);
@@ -66,8 +69,9 @@ public sealed class WhaleTests : IDisposable
         world.Driver.Until(() => !SceneNode.IsAlive(bird.Node), 180);
 
         Assert.False(SceneNode.IsAlive(bird.Node));
-        var result = Assert.Single(world.Scene.Results);
-        Assert.False(result!.win);
+        Assert.True(bird.eated);
+        // the chapter goes on: the eaten bird is no longer one to bring down, and it was not an escape
+        Assert.Empty(world.Scene.Results);
         world.Driver.Until(() => whale.stateMachine!.CurrentState() is Swimming, 120);
         Assert.False(whale.attackCollider.Node.ActiveSelf);
         Assert.False(whale.whaleAnimation.Node.ActiveSelf);
@@ -76,6 +80,11 @@ public sealed class WhaleTests : IDisposable
         var next = BirdOver(whale, true, 2, 2.4f);
         Assert.IsType<Swimming>(whale.stateMachine!.CurrentState());
         Assert.True(SceneNode.IsAlive(next.Node));
+
+        next.stateMachine!.BeAttacked();
+        world.Driver.Until(() => world.Scene.Results.Count > 0, 300);
+        var result = Assert.Single(world.Scene.Results);
+        Assert.True(result!.win);
     }
 
     [Fact]

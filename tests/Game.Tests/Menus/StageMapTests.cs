@@ -55,6 +55,26 @@ public sealed class StageMapTests : IDisposable
         Assert.Equal(1, opened);
     }
 
+    public static TheoryData<GameConstant.Stage, int, string[]> Pictures => new()
+    {
+        // the forest's chapters stand in a landscape of their own, four to a page
+        { GameConstant.Stage.FOREST, 19, ["reel-forest-bg-0", "reel-forest-bg-1", "reel-forest-bg-2", "reel-forest-bg-3", "reel-forest-bg-4"] },
+        // past the drawn pages a map takes the stage's one picture
+        { GameConstant.Stage.FOREST, 21, ["reel-forest-bg-0", "reel-forest-bg-1", "reel-forest-bg-2", "reel-forest-bg-3", "reel-forest-bg-4", "reel-forest-bg"] },
+        { GameConstant.Stage.ICE, 9, ["reel-ice-bg", "reel-ice-bg", "reel-ice-bg"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Pictures))]
+    public void EachMapShowsItsOwnPageOfTheStage(GameConstant.Stage stage, int chapters, string[] pictures)
+    {
+        menu.Chapters(chapters);
+        CacheUtil.Put(CacheUtil.KEY_STAGE, stage);
+        Open();
+        var maps = menu.Engine.Find(CONTENT)!.Children;
+        Assert.Equal(pictures.Select(p => "stage/" + p), maps.Select(m => m.GetBehaviour<UiImage>()!.Sprite));
+    }
+
     public static TheoryData<int, float> Progress => new()
     {
         { 0, 0f },

@@ -74,6 +74,32 @@ public class UiDrawTests
     }
 
     [Fact]
+    public void AnImageWhollyOutsideItsMaskIsNotDrawnOneTouchingItIs()
+    {
+        var ui = new UiFixture(1280, 720);
+        var view = ui.Image("view", Vector2.Zero, new Vector2(400, 200));
+        view.Color = new Color(1, 1, 1);
+        view.Node.AddBehaviour<UiMask>();
+        var inner = ui.Image("inner", Vector2.Zero, new Vector2(300, 100), view.Node);
+        inner.Color = new Color(2, 2, 2);
+        inner.Node.AddBehaviour<UiMask>();
+        // pages of a reel: one across the edge, one beyond it, one inside the outer mask but beyond the inner one
+        ui.Image("across", new Vector2(180, 0), new Vector2(100, 50), view.Node).Color = new Color(3, 3, 3);
+        ui.Image("beyond", new Vector2(400, 0), new Vector2(100, 50), view.Node).Color = new Color(4, 4, 4);
+        ui.Image("deep", new Vector2(175, 0), new Vector2(40, 40), inner.Node).Color = new Color(5, 5, 5);
+        var label = ui.Rect("label", new Vector2(400, 0), new Vector2(100, 50), view.Node).Node.AddBehaviour<UiText>();
+        label.Text = "x";
+        var ctx = new RecordingContext(1280, 720);
+
+        ui.Canvas.DrawScreen(ctx);
+
+        var drawn = ctx.Calls.Where(c => c.StartsWith("tris", StringComparison.Ordinal)).ToList();
+        Assert.Equal(["tris #010101ff", "tris #020202ff", "tris #030303ff"], drawn);
+        // a text may run past its rectangle: it is left to the clip
+        Assert.Contains("text x", ctx.Calls);
+    }
+
+    [Fact]
     public void APanelDrawnAgainShowsWhatChangedSinceTheLastFrame()
     {
         var ui = new UiFixture(1280, 720);

@@ -67,6 +67,20 @@ public class StageManager : Behaviour
     public static string ReelSprite(GameConstant.Stage stage, string part) =>
         "stage/reel-" + stage.ToString().ToLowerInvariant() + "-" + part;
 
+    /// <summary>
+    /// Map j's picture: the stage's page of its own ("stage/reel-forest-bg-2") where the stage has one, so
+    /// each group of chapters stands in its own landscape, else the stage's one picture for every map.
+    /// </summary>
+    public string? MapBackground(int j)
+    {
+        if (reelBg == null)
+        {
+            return null;
+        }
+        var page = reelBg + "-" + j.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return SpriteExists(page) ? page : reelBg;
+    }
+
     public static string ThumbnailSprite(string? chapterName) => "thumbnail/thumbnail-" + chapterName;
 
     private IEnumerator _loadArtwork()
@@ -97,7 +111,7 @@ public class StageManager : Behaviour
             map.Name = "chapterMap_" + j;
             if (map.GetBehaviour<UiImage>() is { } image)
             {
-                image.Sprite = reelBg;
+                image.Sprite = MapBackground(j);
             }
             if (grid != null)
             {
