@@ -153,6 +153,27 @@ public class MeshDrawingTests(MeshDrawingWindow window) : IClassFixture<MeshDraw
     }
 
     [Fact]
+    public void AShapeStretchedByAHairOtherwiseNextTimeIsStillReadFromTheDiskCache()
+    {
+        var cache = Directory.CreateTempSubdirectory("mesh-bakes").FullName;
+        try
+        {
+            var mesh = TwoTone(isStatic: true);
+            Matrix3x2 At(float stretch) => Matrix3x2.CreateTranslation(-0.5f, -0.5f) * Matrix3x2.CreateScale(100, -100 * stretch) * Matrix3x2.CreateTranslation(100, 100);
+            Run((_, c) => c.DrawMesh(mesh, At(1.0002f), PColor.White), 2, cache);
+            var next = Run((_, c) => c.DrawMesh(mesh, At(1.0004f), PColor.White), 1, cache, scout: true);
+
+            // a rig's bones leave such differences between runs: they must not bake anew (and pile up entries)
+            Assert.Equal((1, 1), (next.Baked, next.FromCache));
+            Assert.Single(Directory.GetFiles(cache, "*.bake"));
+        }
+        finally
+        {
+            Directory.Delete(cache, recursive: true);
+        }
+    }
+
+    [Fact]
     public void AShapeDrawnFarSmallerGetsABakeOfItsOwnThatFadesToTheBackgroundWithoutADarkRim()
     {
         var orange = new PColor(240, 160, 0);

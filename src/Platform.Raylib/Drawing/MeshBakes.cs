@@ -41,6 +41,9 @@ internal sealed class MeshBakes(ILogSink log, BakeCache? cache = null) : IDispos
     // (keys pressed and let go meanwhile would be lost)
     private const double MillisPerFrame = 25;
 
+    // the drawn aspect is kept to this fraction of the longer side
+    private const float AspectSteps = 256f;
+
     // how many steps away a bake may be to stand in while the right one waits
     private const int StandInSteps = 3;
 
@@ -166,8 +169,10 @@ internal sealed class MeshBakes(ILogSink log, BakeCache? cache = null) : IDispos
         {
             return bake;
         }
-        // the step's own scale, keeping the drawn aspect: the same window asks the disk cache for the same bake
-        var baked = scale * (MathF.Pow(2f, step / StepsPerOctave) / largest);
+        // the step's own scale, keeping the drawn aspect to a 256th: the same window asks the disk cache for the
+        // same bake, even where a rig's bones leave a hair of stretch that differs from run to run
+        var aspect = Vector2.Max(Vector2.Round(scale / largest * AspectSteps), Vector2.One) / AspectSteps;
+        var baked = aspect * MathF.Pow(2f, step / StepsPerOctave);
         if (Fits(b.Size * baked))
         {
             wanted.TryAdd(key, baked);

@@ -70,10 +70,14 @@ public class LevelOverview : Behaviour, IScreenDrawable
         {
             follow.Enabled = false;
         }
-        // the review shows what lies past the boundaries as it is
+        // the review shows the level as its pieces draw it: past the boundaries and under the tiles as they are
         if (camera.Node.GetBehaviour<FieldEdges>() is { } edges)
         {
             edges.Enabled = false;
+        }
+        foreach (var soil in chapter.Node.GetBehavioursInChildren<DeepSoil>(includeInactive: true))
+        {
+            soil.Enabled = false;
         }
         var fit = MathF.Max(Framed.Height / 2f, Framed.Width / (2f * aspect));
         // room under the level for the legend strip

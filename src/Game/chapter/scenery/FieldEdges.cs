@@ -22,8 +22,8 @@ public class FieldEdges : Behaviour, IWorldDrawable
     public float fade = 2.5f;
 
     // two sides, each a fading band and a solid band of two triangles
-    private readonly Vector2[] positions = new Vector2[24];
-    private readonly Color[] colors = new Color[24];
+    private readonly Vector2[] vertices = new Vector2[24];
+    private readonly Color[] tints = new Color[24];
 
     public string SortingLayer => "Foreground";
 
@@ -63,40 +63,43 @@ public class FieldEdges : Behaviour, IWorldDrawable
             return;
         }
         var view = camera.ViewRect;
-        if (view.X >= left && view.XMax <= right)
-        {
-            return;
-        }
-        var bottom = view.Y - 1f;
-        var top = view.YMax + 1f;
-        var far = MathF.Max(view.Width, fade) + 1f;
-        var clear = color with { A = 0 };
         var n = 0;
-        n = Band(n, left, left - fade, bottom, top, clear, color);
-        n = Band(n, left - fade, left - fade - far, bottom, top, color, color);
-        n = Band(n, right, right + fade, bottom, top, clear, color);
-        n = Band(n, right + fade, right + fade + far, bottom, top, color, color);
-        context.DrawTriangles(positions.AsSpan(0, n), colors.AsSpan(0, n), worldToScreen);
+        if (view.X < left || view.XMax > right)
+        {
+            var bottom = view.Y - 1f;
+            var top = view.YMax + 1f;
+            var far = MathF.Max(view.Width, fade) + 1f;
+            var clear = color with { A = 0 };
+            n = Band(vertices, tints, n, left, left - fade, bottom, top, clear, color);
+            n = Band(vertices, tints, n, left - fade, left - fade - far, bottom, top, color, color);
+            n = Band(vertices, tints, n, right, right + fade, bottom, top, clear, color);
+            n = Band(vertices, tints, n, right + fade, right + fade + far, bottom, top, color, color);
+        }
+        if (n > 0)
+        {
+            context.DrawTriangles(vertices.AsSpan(0, n), tints.AsSpan(0, n), worldToScreen);
+        }
     }
 
-    private int Band(int n, float fromX, float toX, float bottom, float top, Color from, Color to)
+    /// <summary>Writes a band from x to x of two triangles at n, coloured from one side to the other; answers the next n.</summary>
+    private static int Band(Vector2[] vertices, Color[] tints, int n, float fromX, float toX, float bottom, float top, Color from, Color to)
     {
         var a = new Vector2(fromX, bottom);
         var b = new Vector2(fromX, top);
         var c = new Vector2(toX, top);
         var d = new Vector2(toX, bottom);
-        positions[n] = a;
-        positions[n + 1] = b;
-        positions[n + 2] = c;
-        positions[n + 3] = a;
-        positions[n + 4] = c;
-        positions[n + 5] = d;
-        colors[n] = from;
-        colors[n + 1] = from;
-        colors[n + 2] = to;
-        colors[n + 3] = from;
-        colors[n + 4] = to;
-        colors[n + 5] = to;
+        vertices[n] = a;
+        vertices[n + 1] = b;
+        vertices[n + 2] = c;
+        vertices[n + 3] = a;
+        vertices[n + 4] = c;
+        vertices[n + 5] = d;
+        tints[n] = from;
+        tints[n + 1] = from;
+        tints[n + 2] = to;
+        tints[n + 3] = from;
+        tints[n + 4] = to;
+        tints[n + 5] = to;
         return n + 6;
     }
 }
