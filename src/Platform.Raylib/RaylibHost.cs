@@ -20,7 +20,7 @@ public static class RaylibHost
 
     public const string NoDisplayMessage = "no display: use --headless";
 
-    private const int ScoutFrames = 3;
+    private const int ScoutFrames = 6;
 
     /// <summary>Opening a window without a display crashes the process outright, so this is asked first.</summary>
     public static bool HasDisplay() =>
@@ -90,7 +90,8 @@ public static class RaylibHost
             var mode = new AppliedMode();
             var placement = new WindowPlacing.Watch();
             var stats = options.FrameStats ? new FrameStats(engine, engine.Log) : null;
-            // a new scene's first frames look ahead for their bakes (a view may open a frame or two late)
+            // a new scene's first frames look ahead for their bakes (a view may open a frame or two late, and a
+            // chapter is made over its first four frames)
             var scouting = ScoutFrames;
             engine.Scenes.SceneLoaded += _ => scouting = ScoutFrames;
             // the first scene is shown as it was built, before its first frame's work (the boot prepares the

@@ -25,6 +25,8 @@ internal sealed class BakeScout(RaylibDrawContext context, MeshBakes bakes) : ID
         }
     }
 
+    public void PrepareMesh(Mesh mesh, in Matrix3x2 transform) => DrawMesh(mesh, transform, PColor.White);
+
     public void DrawTriangles(ReadOnlySpan<Vector2> positions, ReadOnlySpan<PColor> colors, in Matrix3x2 transform)
     {
     }

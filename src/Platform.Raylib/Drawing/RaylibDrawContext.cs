@@ -150,6 +150,14 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
         Smooth(mesh.Positions, mesh.Colors, transform, tint);
     }
 
+    public void PrepareMesh(Mesh mesh, in Matrix3x2 transform)
+    {
+        if (mesh.Static)
+        {
+            bakes.Want(mesh, transform);
+        }
+    }
+
     public void DrawTriangles(ReadOnlySpan<Vector2> positions, ReadOnlySpan<PColor> colors, in Matrix3x2 transform)
     {
         if (positions.Length % 3 != 0 || colors.Length != positions.Length)

@@ -30,6 +30,11 @@ public interface IDrawContext : ITextMeasurer
 
     void DrawMesh(Mesh mesh, in Matrix3x2 transform, Color tint);
 
+    /// <summary>Draws nothing, but readies what drawing the mesh so would need (its bake) for a coming frame.</summary>
+    void PrepareMesh(Mesh mesh, in Matrix3x2 transform)
+    {
+    }
+
     /// <summary>Triangles made this frame (three vertices each); not cached.</summary>
     void DrawTriangles(ReadOnlySpan<Vector2> positions, ReadOnlySpan<Color> colors, in Matrix3x2 transform);
 

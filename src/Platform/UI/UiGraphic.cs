@@ -29,6 +29,11 @@ public abstract class UiGraphic : Behaviour
     /// <summary>Draws with a transform from the node's local space (y up) to window pixels (y down).</summary>
     public abstract void Draw(IDrawContext context, in Matrix3x2 toWindow);
 
+    /// <summary>Readies what the next Draw will need, drawing nothing (for a graphic about to come into sight).</summary>
+    public virtual void Prepare(IDrawContext context, in Matrix3x2 toWindow)
+    {
+    }
+
     /// <summary>Whether a UI screen point (pixels, y up) falls on this graphic.</summary>
     public virtual bool Hits(Vector2 screenPoint) => Rect.ContainsScreenPoint(screenPoint);
 }

@@ -63,17 +63,34 @@ public class UiImage : UiGraphic
         DrawPanel(context, rect, toWindow, color);
     }
 
-    private void DrawSprite(IDrawContext context, UiSprite sprite, in Matrix3x2 toWindow, float fill, Color color)
+    public override void Prepare(IDrawContext context, in Matrix3x2 toWindow)
+    {
+        if (ResolveSprite(out var sprite) && Fit(sprite, toWindow) is { } fit)
+        {
+            context.PrepareMesh(sprite.Mesh, fit);
+        }
+    }
+
+    /// <summary>The sprite's mesh to window pixels: the frame, not the mesh, fills the rectangle (outlines and details may spill past it).</summary>
+    private Matrix3x2? Fit(UiSprite sprite, in Matrix3x2 toWindow)
     {
         var full = Rect.Rect;
-        // the frame, not the mesh, fills the rectangle: outlines and details may spill past it
         var b = sprite.Frame ?? sprite.Mesh.Bounds;
         if (b.Width <= 0 || b.Height <= 0)
         {
+            return null;
+        }
+        return Matrix3x2.CreateTranslation(-b.Min) * Matrix3x2.CreateScale(full.Width / b.Width, full.Height / b.Height) *
+            Matrix3x2.CreateTranslation(full.Min) * toWindow;
+    }
+
+    private void DrawSprite(IDrawContext context, UiSprite sprite, in Matrix3x2 toWindow, float fill, Color color)
+    {
+        var full = Rect.Rect;
+        if (Fit(sprite, toWindow) is not { } fit)
+        {
             return;
         }
-        var fit = Matrix3x2.CreateTranslation(-b.Min) * Matrix3x2.CreateScale(full.Width / b.Width, full.Height / b.Height) *
-            Matrix3x2.CreateTranslation(full.Min) * toWindow;
         var clipped = fill < 1f;
         if (clipped)
         {

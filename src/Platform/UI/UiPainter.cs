@@ -6,7 +6,8 @@ namespace Ardelle.Platform.UI;
 
 /// <summary>
 /// Draws a UI tree in order, parents under children, clipped by masks; skips nested canvases, and images that lie
-/// wholly outside the mask around them (a reel's pages out of sight cost nothing, and are baked only when shown).
+/// outside the mask around them: those near it are only readied (a reel's next page is baked before it shows),
+/// those farther cost nothing.
 /// </summary>
 internal sealed class UiPainter
 {
@@ -50,9 +51,17 @@ internal sealed class UiPainter
         var behaviours = node.Behaviours;
         for (var i = 0; i < behaviours.Count; i++)
         {
-            if (behaviours[i] is UiGraphic { Enabled: true, IsDestroyed: false } g && !OutOfSight(g, toWindow))
+            if (behaviours[i] is UiGraphic { Enabled: true, IsDestroyed: false } g)
             {
-                g.Draw(context, toWindow);
+                switch (SightOf(g, toWindow))
+                {
+                    case Sight.In:
+                        g.Draw(context, toWindow);
+                        break;
+                    case Sight.Near:
+                        g.Prepare(context, toWindow);
+                        break;
+                }
             }
         }
         var mask = node.GetBehaviour<UiMask>();
@@ -75,9 +84,25 @@ internal sealed class UiPainter
         }
     }
 
-    // only images: they draw inside their rectangle, where a text may run past its own
-    private bool OutOfSight(UiGraphic g, in Matrix3x2 toWindow) =>
-        g is UiImage && clips.Count > 0 && !g.Rect.Rect.Transform(toWindow).Overlaps(clips[^1]);
+    private enum Sight
+    {
+        In,
+        Near,
+        Far,
+    }
+
+    // only images are judged: they draw inside their rectangle, where a text may run past its own. One within a
+    // view's size of the mask is readied, not drawn: the next page of a reel is baked before it scrolls in.
+    private Sight SightOf(UiGraphic g, in Matrix3x2 toWindow)
+    {
+        if (g is not UiImage || clips.Count == 0)
+        {
+            return Sight.In;
+        }
+        var view = clips[^1];
+        var at = g.Rect.Rect.Transform(toWindow);
+        return at.Overlaps(view) ? Sight.In : at.Overlaps(view.Inflate(MathF.Max(view.Width, view.Height))) ? Sight.Near : Sight.Far;
+    }
 
     private static Rect Within(Rect a, Rect b)
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ardelle.Platform.Graphics;
+using Ardelle.Platform.Sprites;
 using Ardelle.Platform.UI;
 
 namespace Ardelle.Platform.Tests.UI;
@@ -20,6 +21,8 @@ internal sealed class RecordingContext(int width, int height) : IDrawContext
     public Vector2 Measure(string text, FontSpec font) => ApproximateTextMeasurer.Instance.Measure(text, font);
 
     public void DrawMesh(Mesh mesh, in Matrix3x2 transform, Color tint) => Calls.Add("mesh");
+
+    public void PrepareMesh(Mesh mesh, in Matrix3x2 transform) => Calls.Add("prepare");
 
     public void DrawTriangles(ReadOnlySpan<Vector2> positions, ReadOnlySpan<Color> colors, in Matrix3x2 transform)
     {
@@ -74,27 +77,28 @@ public class UiDrawTests
     }
 
     [Fact]
-    public void AnImageWhollyOutsideItsMaskIsNotDrawnOneTouchingItIs()
+    public void AnImageOutsideItsMaskIsOnlyReadiedWhenNearAndLeftAloneWhenFar()
     {
         var ui = new UiFixture(1280, 720);
+        SpriteLibrary.Of(ui.Engine).Define("page", """{ "size": [100, 50], "shapes": [ { "type": "rect", "rect": [0, 0, 100, 50], "fill": "#ffffff" } ] }""");
         var view = ui.Image("view", Vector2.Zero, new Vector2(400, 200));
-        view.Color = new Color(1, 1, 1);
         view.Node.AddBehaviour<UiMask>();
         var inner = ui.Image("inner", Vector2.Zero, new Vector2(300, 100), view.Node);
-        inner.Color = new Color(2, 2, 2);
         inner.Node.AddBehaviour<UiMask>();
-        // pages of a reel: one across the edge, one beyond it, one inside the outer mask but beyond the inner one
-        ui.Image("across", new Vector2(180, 0), new Vector2(100, 50), view.Node).Color = new Color(3, 3, 3);
-        ui.Image("beyond", new Vector2(400, 0), new Vector2(100, 50), view.Node).Color = new Color(4, 4, 4);
-        ui.Image("deep", new Vector2(175, 0), new Vector2(40, 40), inner.Node).Color = new Color(5, 5, 5);
-        var label = ui.Rect("label", new Vector2(400, 0), new Vector2(100, 50), view.Node).Node.AddBehaviour<UiText>();
+        // pages of a reel: one across the edge, the next one beyond it, one two views away, and one within the
+        // outer mask's reach but two views beyond the inner one
+        foreach (var (name, x, parent) in new[] { ("across", 180f, view.Node), ("next", 400f, view.Node), ("far", 900f, view.Node), ("deep", 560f, inner.Node) })
+        {
+            ui.Image(name, new Vector2(x, 0), new Vector2(100, 50), parent).Sprite = "page";
+        }
+        var label = ui.Rect("label", new Vector2(900, 0), new Vector2(100, 50), view.Node).Node.AddBehaviour<UiText>();
         label.Text = "x";
         var ctx = new RecordingContext(1280, 720);
 
         ui.Canvas.DrawScreen(ctx);
 
-        var drawn = ctx.Calls.Where(c => c.StartsWith("tris", StringComparison.Ordinal)).ToList();
-        Assert.Equal(["tris #010101ff", "tris #020202ff", "tris #030303ff"], drawn);
+        Assert.Equal(["mesh", "prepare"], ctx.Calls.Where(c => c is "mesh" or "prepare"));
+        Assert.Equal(2, ctx.Calls.Count(c => c.StartsWith("tris", StringComparison.Ordinal)));
         // a text may run past its rectangle: it is left to the clip
         Assert.Contains("text x", ctx.Calls);
     }
