@@ -14,7 +14,7 @@ public static partial class WindowBench
     [GeneratedRegex(@"^scene (\w+): entered in (\d+) ms \(first frame (\d+) ms\), (\d+) bakes")]
     private static partial Regex Entry();
 
-    [GeneratedRegex(@"^frames (\w+): (\d+), p50 ([\d.]+) ms, p99 ([\d.]+) ms; engine drawing p50 ([\d.]+) ms, baking p50 ([\d.]+) ms, swap p50 ([\d.]+) ms")]
+    [GeneratedRegex(@"^frames (\w+): (\d+), p50 ([\d.]+) ms, p99 ([\d.]+) ms; engine drawing p50 ([\d.]+) ms, baking p50 ([\d.]+) ms, swap p50 ([\d.]+) ms; processor ([\d.]+) ms a frame")]
     private static partial Regex Frames();
 
     /// <summary>What to run: a name and the game's arguments.</summary>
@@ -85,6 +85,7 @@ public static partial class WindowBench
                 Add($"{scene} engine drawing p50 (ms)", f.Groups[5].Value);
                 Add($"{scene} baking p50 (ms)", f.Groups[6].Value);
                 Add($"{scene} swap p50 (ms)", f.Groups[7].Value);
+                Add($"{scene} processor per frame (ms, all threads)", f.Groups[8].Value);
             }
         }
     }

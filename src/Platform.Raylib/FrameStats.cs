@@ -23,6 +23,14 @@ internal sealed class FrameStats
         public readonly List<double> Engine = [];
         public readonly List<double> Baking = [];
         public readonly List<double> Swap = [];
+
+        // the process's processor time over the steady frames: on a shared machine it moves less than the
+        // wall clock, and the rasteriser's threads count in it
+        public TimeSpan Cpu;
+
+        // collections during the steady frames
+        public int Gen0;
+        public int Gen1;
     }
 
     private readonly ILogSink log;
@@ -52,11 +60,24 @@ internal sealed class FrameStats
         engine.Scenes.SceneLoaded += name => entering = name;
     }
 
-    public void BeginFrame() => frameStart = Stopwatch.GetTimestamp();
+    private TimeSpan cpuStart;
+    private int gen0Seen = GC.CollectionCount(0);
+    private int gen1Seen = GC.CollectionCount(1);
+
+    public void BeginFrame()
+    {
+        frameStart = Stopwatch.GetTimestamp();
+        cpuStart = Environment.CpuUsage.TotalTime;
+    }
 
     public void EndFrame(string? scene, double engineMs, double bakingMs, double swapMs, RaylibDrawContext context)
     {
         var now = Stopwatch.GetTimestamp();
+        if (entering is not null || settling > 0)
+        {
+            // collections while a scene settles are not the steady frames'
+            (gen0Seen, gen1Seen) = (GC.CollectionCount(0), GC.CollectionCount(1));
+        }
         if (entering is { } name)
         {
             if (firstFrameEnd == 0)
@@ -100,6 +121,11 @@ internal sealed class FrameStats
         s.Engine.Add(engineMs);
         s.Baking.Add(bakingMs);
         s.Swap.Add(swapMs);
+        s.Cpu += Environment.CpuUsage.TotalTime - cpuStart;
+        var (gen0, gen1) = (GC.CollectionCount(0), GC.CollectionCount(1));
+        s.Gen0 += gen0 - gen0Seen;
+        s.Gen1 += gen1 - gen1Seen;
+        (gen0Seen, gen1Seen) = (gen0, gen1);
     }
 
     public void Report()
@@ -112,8 +138,45 @@ internal sealed class FrameStats
             }
             log.Info(string.Create(CultureInfo.InvariantCulture,
                 $"frames {scene}: {s.Frame.Count}, p50 {At(s.Frame, 0.5):0.00} ms, p99 {At(s.Frame, 0.99):0.00} ms; " +
-                $"engine drawing p50 {At(s.Engine, 0.5):0.00} ms, baking p50 {At(s.Baking, 0.5):0.00} ms, swap p50 {At(s.Swap, 0.5):0.00} ms"));
+                $"engine drawing p50 {At(s.Engine, 0.5):0.00} ms, baking p50 {At(s.Baking, 0.5):0.00} ms, swap p50 {At(s.Swap, 0.5):0.00} ms; " +
+                $"processor {s.Cpu.TotalMilliseconds / s.Frame.Count:0.00} ms a frame; {Slow(s)}; gen0 {s.Gen0}, gen1 {s.Gen1}"));
         }
+    }
+
+    /// <summary>The frames over twice the median, each put down to the part of it that took longest.</summary>
+    private static string Slow(Series s)
+    {
+        var limit = 2 * At(s.Frame, 0.5);
+        int n = 0, swap = 0, engine = 0, baking = 0, rest = 0;
+        for (var i = 0; i < s.Frame.Count; i++)
+        {
+            if (s.Frame[i] <= limit)
+            {
+                continue;
+            }
+            n++;
+            // the rest: the tick (update, physics, input) and whatever stopped the thread meanwhile
+            var other = s.Frame[i] - s.Engine[i] - s.Baking[i] - s.Swap[i];
+            var most = Math.Max(Math.Max(s.Swap[i], s.Engine[i]), Math.Max(s.Baking[i], other));
+            if (most == s.Swap[i])
+            {
+                swap++;
+            }
+            else if (most == s.Engine[i])
+            {
+                engine++;
+            }
+            else if (most == s.Baking[i])
+            {
+                baking++;
+            }
+            else
+            {
+                rest++;
+            }
+        }
+        return string.Create(CultureInfo.InvariantCulture,
+            $"{n} frames over {limit:0.0} ms, longest in the swap {swap}, engine drawing {engine}, baking {baking}, the tick {rest}");
     }
 
     private static double At(List<double> values, double q)

@@ -47,9 +47,12 @@ internal sealed class MeshBakes(ILogSink log, BakeCache? cache = null) : IDispos
     // how many steps away a bake may be to stand in while the right one waits
     private const int StandInSteps = 3;
 
+    // opaque texels a bake needs before its opaque runs are drawn apart (two flushes of the batch)
+    private const long MinOpaqueTexels = 128 * 128;
+
     private readonly record struct Key(Mesh Mesh, int Step);
 
-    private sealed class Bake(BakeAtlas.Page page, AtlasSlot slot, AtlasSlot picture, Rect local)
+    private sealed class Bake(BakeAtlas.Page page, AtlasSlot slot, AtlasSlot picture, Rect local, List<BakeRun>? runs)
     {
         public BakeAtlas.Page Page { get; } = page;
 
@@ -61,6 +64,12 @@ internal sealed class MeshBakes(ILogSink log, BakeCache? cache = null) : IDispos
 
         /// <summary>The mesh-space rectangle the picture covers.</summary>
         public Rect Local { get; } = local;
+
+        /// <summary>The parts of the picture worth drawing, when cutting it spares something.</summary>
+        public List<BakeRun>? Runs { get; } = runs;
+
+        /// <summary>Whether the opaque runs are large enough to be drawn with blending off.</summary>
+        public bool OpaqueApart { get; } = runs is not null && runs.Where(r => r.Opaque).Sum(r => (long)r.W * r.H) >= MinOpaqueTexels;
 
         public int LastUsed { get; set; }
     }
@@ -116,14 +125,24 @@ internal sealed class MeshBakes(ILogSink log, BakeCache? cache = null) : IDispos
     public long Texels => atlas.Texels;
 
     /// <summary>Draws the mesh's bake; false when there is none fit to draw yet (the caller draws triangles).</summary>
-    public bool TryDraw(Mesh mesh, in Matrix3x2 m, PColor tint)
+    /// <param name="opaqueAllowed">False while a shader is active, which may change what a texel's alpha says.</param>
+    public bool TryDraw(Mesh mesh, in Matrix3x2 m, PColor tint, bool opaqueAllowed = true)
     {
         if (Find(mesh, m) is not { } bake)
         {
             return false;
         }
         bake.LastUsed = frame;
-        Quad(bake, m, tint);
+        var texture = bake.Page.Target.Texture;
+        // turned or sheared, the runs' corners would meet edges midway, where a pixel could fall through
+        if (bake.Runs is { } runs && m.M12 == 0 && m.M21 == 0)
+        {
+            BakeQuads.Runs(texture, bake.Picture, bake.Local, runs, m, tint, bake.OpaqueApart && opaqueAllowed && tint.A == 255);
+        }
+        else
+        {
+            BakeQuads.Whole(texture, bake.Picture, bake.Local, m, tint);
+        }
         return true;
     }
 
@@ -222,12 +241,12 @@ internal sealed class MeshBakes(ILogSink log, BakeCache? cache = null) : IDispos
             // the slot may be a freed one a little larger than asked: the picture keeps the size asked for
             var local = Rect.FromCenter(key.Mesh.Bounds.Center, new Vector2(w / scale.X, h / scale.Y));
             var inSlot = new AtlasSlot(slot.X, slot.Y, w, h);
-            if (!Make(key.Mesh, local, scale, page, inSlot))
+            if (!Make(key.Mesh, local, scale, page, inSlot, out var runs))
             {
                 atlas.Free(page, slot);
                 continue;
             }
-            bakes[key] = new Bake(page, slot, inSlot, local) { LastUsed = frame };
+            bakes[key] = new Bake(page, slot, inSlot, local, runs) { LastUsed = frame };
             Made++;
         }
     }
@@ -255,12 +274,15 @@ internal sealed class MeshBakes(ILogSink log, BakeCache? cache = null) : IDispos
         }
         var texels = new byte[]?[reads.Count];
         var entries = new string[reads.Count];
+        var cuts = new List<BakeRun>?[reads.Count];
         var ahead = Prefetch;
         Parallel.For(0, reads.Count, i =>
         {
             var r = reads[i];
             var entry = entries[i] = from.FileFor(r.Key.Mesh, r.W, r.H, r.Scale, SupersampleFor(new AtlasSlot(0, 0, r.W, r.H)));
             texels[i] = ahead?.Take(entry, r.W, r.H) ?? BakeCache.TryRead(entry, r.W, r.H);
+            // looking over every texel is the worker's job too
+            cuts[i] = texels[i] is { } t ? BakeCells.Cut(t, r.W, r.H) : null;
         });
         for (var i = 0; i < reads.Count; i++)
         {
@@ -278,7 +300,7 @@ internal sealed class MeshBakes(ILogSink log, BakeCache? cache = null) : IDispos
             var local = Rect.FromCenter(key.Mesh.Bounds.Center, new Vector2(w / scale.X, h / scale.Y));
             var inSlot = new AtlasSlot(slot.X, slot.Y, w, h);
             BakeRenderer.Upload(page.Target, inSlot, found);
-            bakes[key] = new Bake(page, slot, inSlot, local) { LastUsed = frame };
+            bakes[key] = new Bake(page, slot, inSlot, local, cuts[i]) { LastUsed = frame };
             startBakes?.Add((entries[i], w, h));
             Made++;
             FromCache++;
@@ -313,8 +335,10 @@ internal sealed class MeshBakes(ILogSink log, BakeCache? cache = null) : IDispos
     }
 
     /// <summary>Renders the bake into its place on the page (and keeps it on disk, when there is a cache: it held none).</summary>
-    private bool Make(Mesh mesh, Rect local, Vector2 scale, BakeAtlas.Page page, AtlasSlot at)
+    /// <remarks>With the texels in hand, <paramref name="runs"/> are the parts worth drawing; without a cache they stay unknown.</remarks>
+    private bool Make(Mesh mesh, Rect local, Vector2 scale, BakeAtlas.Page page, AtlasSlot at, out List<BakeRun>? runs)
     {
+        runs = null;
         var super = SupersampleFor(at);
         if (cache is null)
         {
@@ -328,6 +352,7 @@ internal sealed class MeshBakes(ILogSink log, BakeCache? cache = null) : IDispos
         cache.TryWrite(entry, at.W, at.H, texels);
         startBakes?.Add((entry, at.W, at.H));
         BakeRenderer.Upload(page.Target, at, texels);
+        runs = BakeCells.Cut(texels, at.W, at.H);
         return true;
     }
 
@@ -345,33 +370,6 @@ internal sealed class MeshBakes(ILogSink log, BakeCache? cache = null) : IDispos
     {
         static int Side(float texels) => Math.Min(MaxSide, ((int)MathF.Ceiling(texels) + (2 * Margin) + 3) / 4 * 4);
         return (Side(bounds.Width * scale.X), Side(bounds.Height * scale.Y));
-    }
-
-    private static void Quad(Bake bake, in Matrix3x2 m, PColor tint)
-    {
-        var r = bake.Local;
-        var p00 = Vector2.Transform(r.Min, m);
-        var p10 = Vector2.Transform(new Vector2(r.XMax, r.Y), m);
-        var p11 = Vector2.Transform(r.Max, m);
-        var p01 = Vector2.Transform(new Vector2(r.X, r.YMax), m);
-        var texture = bake.Page.Target.Texture;
-        var p = bake.Picture;
-        float u0 = (float)p.X / texture.Width, u1 = (float)(p.X + p.W) / texture.Width;
-        float v0 = (float)p.Y / texture.Height, v1 = (float)(p.Y + p.H) / texture.Height;
-        Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(texture.Id);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
-        Rlgl.TexCoord2f(u0, v0);
-        Rlgl.Vertex2f(p00.X, p00.Y);
-        Rlgl.TexCoord2f(u1, v0);
-        Rlgl.Vertex2f(p10.X, p10.Y);
-        Rlgl.TexCoord2f(u1, v1);
-        Rlgl.Vertex2f(p11.X, p11.Y);
-        Rlgl.TexCoord2f(u0, v1);
-        Rlgl.Vertex2f(p01.X, p01.Y);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
     }
 
     private void Unload(Key key)

@@ -31,6 +31,19 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
     private readonly EdgeFringe fringe = new();
     private readonly List<Vector2> smoothPositions = [];
     private readonly List<PColor> smoothColors = [];
+    // raylib's default fragment shader less its material colour, which the batch always sets to white: one
+    // multiply fewer for every pixel the software rasteriser shades
+    private const string FrameShaderSource = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main() { finalColor = texture(texture0, fragTexCoord) * fragColor; }
+        """;
+
+    private Shader? frameShader;
+    private bool frameShaderTried;
     private Vector2[] pixels = [];
     private PColor[] tinted = [];
 
@@ -95,6 +108,22 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
         bakes.BeginFrame();
         // raylib scales the frame by the screen's DPI (again after a bake); we draw in framebuffer pixels
         Rlgl.LoadIdentity();
+        if (FrameShader() is { } s)
+        {
+            RL.BeginShaderMode(s);
+        }
+    }
+
+    private Shader? FrameShader()
+    {
+        if (!frameShaderTried)
+        {
+            frameShaderTried = true;
+            var s = RL.LoadShaderFromMemory(null, FrameShaderSource);
+            // one that did not compile leaves raylib's default in place, which draws the same picture
+            frameShader = s.Id != 0 && s.Id != Rlgl.GetShaderIdDefault() ? s : null;
+        }
+        return frameShader;
     }
 
     /// <summary>Called before the frame is shown: closes what a drawable left open.</summary>
@@ -105,19 +134,16 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
             clips.Clear();
             RL.EndScissorMode();
         }
-        if (materials.Count > 0)
-        {
-            materials.Clear();
-            RL.EndShaderMode();
-        }
+        materials.Clear();
         Rlgl.DrawRenderBatchActive();
+        RL.EndShaderMode();
     }
 
     public Vector2 Measure(string text, FontSpec font) => fonts.Measure(text, font);
 
     public void DrawMesh(Mesh mesh, in Matrix3x2 transform, PColor tint)
     {
-        if (mesh.Static && bakes.TryDraw(mesh, transform, tint))
+        if (mesh.Static && bakes.TryDraw(mesh, transform, tint, opaqueAllowed: materials.Count == 0))
         {
             return;
         }
@@ -323,7 +349,7 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
         }
         materials.Pop();
         Rlgl.DrawRenderBatchActive();
-        var outer = materials.Count > 0 ? materials.Peek() : null;
+        var outer = materials.Count > 0 ? materials.Peek() : frameShader;
         if (outer is { } s)
         {
             RL.BeginShaderMode(s);
@@ -336,6 +362,11 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
 
     public void Dispose()
     {
+        if (frameShader is { } s)
+        {
+            RL.UnloadShader(s);
+            frameShader = null;
+        }
         bakes.Dispose();
         shaders.Dispose();
         textures.Dispose();
