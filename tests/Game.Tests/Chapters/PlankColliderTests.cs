@@ -3,6 +3,7 @@ using Ardelle.Game.Tests.ChapterPlay;
 using Ardelle.Platform.Physics;
 using Ardelle.Platform.Scene;
 using Ardelle.Platform.Sprites;
+using com.quorvane.ardelle.hang;
 using com.quorvane.ardelle.manager;
 using Xunit.Abstractions;
 
@@ -61,6 +62,68 @@ public class PlankColliderTests(ITestOutputHelper output)
         Assert.Contains(faults, f => f.StartsWith("solid:", StringComparison.Ordinal) && f.Contains("not one-way"));
         Assert.Contains(faults, f => f.StartsWith("wide:", StringComparison.Ordinal) && f.Contains("ends"));
         Assert.Contains(faults, f => f.StartsWith("bare:", StringComparison.Ordinal) && f.Contains("nothing drawn"));
+    }
+
+    [Theory]
+    [MemberData(nameof(ChapterTemplates))]
+    public void No_solid_floor_runs_under_drawn_water(string name)
+    {
+        using var scene = new ChapterScene();
+        var level = scene.Engine.Templates.Instantiate(PrefabManager.CHAPTER + "/" + name);
+        scene.Driver.Frames(1);
+
+        var faults = WaterFaults(level);
+
+        output.WriteLine(string.Join("\n", faults));
+        Assert.Empty(faults);
+    }
+
+    [Fact]
+    public void The_water_check_finds_the_ground_under_the_water_but_not_a_plank_over_it()
+    {
+        using var scene = new ChapterScene();
+        var level = scene.Engine.CreateNode("level");
+        scene.Engine.Templates.Instantiate("kit/ground", level);
+        var water = level.CreateChild("water");
+        water.Position = new Vector3(10, -3.1f, 0);
+        water.AddBehaviour<SpriteView>().Sprite = "bay/water";
+        var pier = scene.Engine.Templates.Instantiate("kit/bridge", level);
+        pier.Position = new Vector3(15, -3, 0);
+        scene.Driver.Frames(1);
+
+        var faults = WaterFaults(level);
+
+        Assert.Equal("ground: a solid floor under the water at 10.00..24.00", Assert.Single(faults));
+    }
+
+    /// <summary>A solid floor whose top is at a drawn water surface: the hero would walk on the water.</summary>
+    private static List<string> WaterFaults(SceneNode level)
+    {
+        var waters = level.GetBehavioursInChildren<SpriteView>().Where(v => v.Sprite == "bay/water" && v.Current?.Mesh is not null)
+            .Select(v =>
+            {
+                var toWorld = v.SpriteToNode * v.Node.LocalToWorld2D;
+                var drawn = v.Current!.Mesh!.Positions.Select(p => Vector2.Transform(p, toWorld)).ToList();
+                return (Left: drawn.Min(p => p.X), Right: drawn.Max(p => p.X), Surface: drawn.Max(p => p.Y));
+            }).ToList();
+        var faults = new List<string>();
+        foreach (var shape in level.GetBehavioursInChildren<CollisionShape>())
+        {
+            if (shape.isTrigger || shape.oneWay || shape.Node.GetBehaviour<Landing>() is null)
+            {
+                continue;
+            }
+            var box = shape.Bounds;
+            foreach (var (left, right, surface) in waters)
+            {
+                var (from, to) = (MathF.Max(box.X, left), MathF.Min(box.XMax, right));
+                if (to - from > Tolerance && MathF.Abs(box.YMax - surface) < 0.5f)
+                {
+                    faults.Add($"{shape.Node.Name}: a solid floor under the water at {from:0.00}..{to:0.00}");
+                }
+            }
+        }
+        return faults;
     }
 
     private static List<string> Faults(SceneNode level)
