@@ -21,19 +21,7 @@ internal static class BakeQuads
         var p = picture;
         float u0 = (float)p.X / texture.Width, u1 = (float)(p.X + p.W) / texture.Width;
         float v0 = (float)p.Y / texture.Height, v1 = (float)(p.Y + p.H) / texture.Height;
-        Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(texture.Id);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
-        Rlgl.TexCoord2f(u0, v0);
-        Rlgl.Vertex2f(p00.X, p00.Y);
-        Rlgl.TexCoord2f(u1, v0);
-        Rlgl.Vertex2f(p10.X, p10.Y);
-        Rlgl.TexCoord2f(u1, v1);
-        Rlgl.Vertex2f(p11.X, p11.Y);
-        Rlgl.TexCoord2f(u0, v1);
-        Rlgl.Vertex2f(p01.X, p01.Y);
-        Rlgl.End();
+        TexturedQuad.Queue(texture.Id, tint, p00, new(u0, v0), p10, new(u1, v0), p11, new(u1, v1), p01, new(u0, v1));
         Rlgl.SetTexture(0);
     }
 
@@ -77,18 +65,6 @@ internal static class BakeQuads
         var p11 = Vector2.Transform(new Vector2(X(run.X + run.W), Y(run.Y + run.H)), m);
         float u0 = (float)(p.X + run.X) / texture.Width, u1 = (float)(p.X + run.X + run.W) / texture.Width;
         float v0 = (float)(p.Y + run.Y) / texture.Height, v1 = (float)(p.Y + run.Y + run.H) / texture.Height;
-        Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(texture.Id);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
-        Rlgl.TexCoord2f(u0, v0);
-        Rlgl.Vertex2f(p00.X, p00.Y);
-        Rlgl.TexCoord2f(u1, v0);
-        Rlgl.Vertex2f(p11.X, p00.Y);
-        Rlgl.TexCoord2f(u1, v1);
-        Rlgl.Vertex2f(p11.X, p11.Y);
-        Rlgl.TexCoord2f(u0, v1);
-        Rlgl.Vertex2f(p00.X, p11.Y);
-        Rlgl.End();
+        TexturedQuad.Queue(texture.Id, tint, p00, new(u0, v0), new(p11.X, p00.Y), new(u1, v0), p11, new(u1, v1), new(p00.X, p11.Y), new(u0, v1));
     }
 }

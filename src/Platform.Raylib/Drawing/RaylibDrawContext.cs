@@ -232,19 +232,7 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
         var br = Vector2.Transform(new Vector2(1, 0), transform);
         var tr = Vector2.Transform(new Vector2(1, 1), transform);
         var tl = Vector2.Transform(new Vector2(0, 1), transform);
-        Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(tex.Id);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
-        Rlgl.TexCoord2f(u0, v0);
-        Rlgl.Vertex2f(tl.X, tl.Y);
-        Rlgl.TexCoord2f(u0, v1);
-        Rlgl.Vertex2f(bl.X, bl.Y);
-        Rlgl.TexCoord2f(u1, v1);
-        Rlgl.Vertex2f(br.X, br.Y);
-        Rlgl.TexCoord2f(u1, v0);
-        Rlgl.Vertex2f(tr.X, tr.Y);
-        Rlgl.End();
+        TexturedQuad.Queue(tex.Id, tint, tl, new(u0, v0), bl, new(u0, v1), br, new(u1, v1), tr, new(u1, v0));
         Rlgl.SetTexture(0);
     }
 
@@ -312,19 +300,7 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
         }
         BeginMaterial(material);
         float w = Width, h = Height;
-        Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(255, 255, 255, 255);
-        Rlgl.TexCoord2f(0, 0);
-        Rlgl.Vertex2f(0, 0);
-        Rlgl.TexCoord2f(0, 1);
-        Rlgl.Vertex2f(0, h);
-        Rlgl.TexCoord2f(1, 1);
-        Rlgl.Vertex2f(w, h);
-        Rlgl.TexCoord2f(1, 0);
-        Rlgl.Vertex2f(w, 0);
-        Rlgl.End();
+        TexturedQuad.Queue(Rlgl.GetTextureIdDefault(), PColor.White, new(0, 0), new(0, 0), new(0, h), new(0, 1), new(w, h), new(1, 1), new(w, 0), new(1, 0));
         Rlgl.SetTexture(0);
         EndMaterial();
     }

@@ -1,5 +1,6 @@
 using System.Security.Cryptography;
 using System.Text;
+using Ardelle.Platform.Resources;
 
 namespace Ardelle.Platform.Audio;
 
@@ -40,22 +41,12 @@ public sealed class SoundCache(string directory)
 
     private static byte[]? TryRead(string entry)
     {
-        byte[] bytes;
-        try
-        {
-            bytes = File.ReadAllBytes(entry);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        if (HashedFile.Read(entry, Header) is not { } read)
         {
             return null;
         }
-        if (bytes.Length < Header + 32)
-        {
-            return null;
-        }
-        var body = bytes.AsSpan(0, bytes.Length - 32);
-        if (!SHA256.HashData(body).AsSpan().SequenceEqual(bytes.AsSpan(bytes.Length - 32)) ||
-            BitConverter.ToUInt32(body[..4]) != Magic || BitConverter.ToInt32(body[4..8]) != Version)
+        var body = read.AsSpan();
+        if (BitConverter.ToUInt32(body[..4]) != Magic || BitConverter.ToInt32(body[4..8]) != Version)
         {
             return null;
         }
@@ -67,15 +58,11 @@ public sealed class SoundCache(string directory)
         try
         {
             System.IO.Directory.CreateDirectory(Directory);
-            var file = new byte[Header + wav.Length + 32];
-            BitConverter.TryWriteBytes(file.AsSpan(0, 4), Magic);
-            BitConverter.TryWriteBytes(file.AsSpan(4, 4), Version);
-            wav.CopyTo(file, Header);
-            SHA256.HashData(file.AsSpan(0, Header + wav.Length), file.AsSpan(Header + wav.Length));
-            // written aside and moved in, so a reader never sees half a file
-            var temp = entry + "." + Environment.ProcessId + "." + Environment.CurrentManagedThreadId + ".tmp";
-            File.WriteAllBytes(temp, file);
-            File.Move(temp, entry, overwrite: true);
+            var body = new byte[Header + wav.Length];
+            BitConverter.TryWriteBytes(body.AsSpan(0, 4), Magic);
+            BitConverter.TryWriteBytes(body.AsSpan(4, 4), Version);
+            wav.CopyTo(body, Header);
+            HashedFile.Write(entry, body);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

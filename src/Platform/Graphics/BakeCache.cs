@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Security.Cryptography;
+using Ardelle.Platform.Resources;
 
 namespace Ardelle.Platform.Graphics;
 
@@ -51,22 +52,12 @@ public sealed class BakeCache(string directory)
     /// <summary>The width x height RGBA texels kept at <paramref name="entry"/>, or null when there is no sound entry.</summary>
     public static byte[]? TryRead(string entry, int width, int height)
     {
-        byte[] bytes;
-        try
-        {
-            bytes = File.ReadAllBytes(entry);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        if (HashedFile.Read(entry, Header) is not { } read)
         {
             return null;
         }
-        if (bytes.Length < Header + 32)
-        {
-            return null;
-        }
-        var body = bytes.AsSpan(0, bytes.Length - 32);
-        if (!SHA256.HashData(body).AsSpan().SequenceEqual(bytes.AsSpan(bytes.Length - 32)) ||
-            BitConverter.ToUInt32(body[..4]) != Magic || BitConverter.ToInt32(body[4..8]) != Version ||
+        var body = read.AsSpan();
+        if (BitConverter.ToUInt32(body[..4]) != Magic || BitConverter.ToInt32(body[4..8]) != Version ||
             BitConverter.ToInt32(body[8..12]) != width || BitConverter.ToInt32(body[12..16]) != height)
         {
             return null;
@@ -74,7 +65,7 @@ public sealed class BakeCache(string directory)
         var texels = new byte[width * height * 4];
         try
         {
-            using var z = new ZLibStream(new MemoryStream(bytes, Header, body.Length - Header), CompressionMode.Decompress);
+            using var z = new ZLibStream(new MemoryStream(read.Array!, Header, body.Length - Header), CompressionMode.Decompress);
             z.ReadExactly(texels);
             return z.ReadByte() < 0 ? texels : null;
         }
@@ -106,11 +97,7 @@ public sealed class BakeCache(string directory)
             {
                 z.Write(texels);
             }
-            body.Write(SHA256.HashData(body.GetBuffer().AsSpan(0, (int)body.Length)));
-            // written aside and moved in, so a reader never sees half a file
-            var temp = entry + "." + Environment.ProcessId + "." + Environment.CurrentManagedThreadId + ".tmp";
-            File.WriteAllBytes(temp, body.ToArray());
-            File.Move(temp, entry, overwrite: true);
+            HashedFile.Write(entry, body.GetBuffer().AsSpan(0, (int)body.Length));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -3,6 +3,7 @@ using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using System.Text;
 using Ardelle.Platform.Graphics;
+using Ardelle.Platform.Resources;
 
 namespace Ardelle.Platform.Sprites;
 
@@ -58,25 +59,12 @@ public sealed class MeshCache(string directory)
 
     private static Sprite? TryRead(string path, string entry)
     {
-        byte[] bytes;
-        try
-        {
-            bytes = File.ReadAllBytes(entry);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return null;
-        }
         const int header = 4 + 4 + (6 * 4) + 4;
-        if (bytes.Length < header + 32)
+        if (HashedFile.Read(entry, header) is not { } read)
         {
             return null;
         }
-        var body = bytes.AsSpan(0, bytes.Length - 32);
-        if (!SHA256.HashData(body).AsSpan().SequenceEqual(bytes.AsSpan(bytes.Length - 32)))
-        {
-            return null;
-        }
+        var body = read.AsSpan();
         var floats = MemoryMarshal.Cast<byte, float>(body[8..32]);
         var count = BitConverter.ToInt32(body[32..36]);
         if (BitConverter.ToUInt32(body[..4]) != Magic || BitConverter.ToInt32(body[4..8]) != Version ||
@@ -111,11 +99,7 @@ public sealed class MeshCache(string directory)
                 w.Write(MemoryMarshal.AsBytes(mesh.Positions.AsSpan()));
                 w.Write(MemoryMarshal.AsBytes(mesh.Colors.AsSpan()));
             }
-            body.Write(SHA256.HashData(body.GetBuffer().AsSpan(0, (int)body.Length)));
-            // written aside and moved in, so a reader never sees half a file
-            var temp = entry + "." + Environment.ProcessId + "." + Environment.CurrentManagedThreadId + ".tmp";
-            File.WriteAllBytes(temp, body.ToArray());
-            File.Move(temp, entry, overwrite: true);
+            HashedFile.Write(entry, body.GetBuffer().AsSpan(0, (int)body.Length));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
