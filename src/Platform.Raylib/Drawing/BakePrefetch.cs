@@ -64,7 +64,8 @@ internal sealed class BakePrefetch
         return prefetch.reads.IsEmpty ? null : prefetch;
     }
 
-    private static Read? ReadAndCut(string entry, int w, int h) =>
+    /// <summary>The entry's texels and their parts, or null when the cache holds no sound entry for them.</summary>
+    public static Read? ReadAndCut(string entry, int w, int h) =>
         BakeCache.TryRead(entry, w, h) is { } texels ? new Read(texels, BakeCells.Cut(texels, w, h)) : null;
 
     /// <summary>Whether the entry waits on a page already: a reader need not look for it.</summary>
@@ -86,8 +87,8 @@ internal sealed class BakePrefetch
     }
 
     /// <summary>
-    /// Puts finished reads on the atlas, in the list's order, for about <paramref name="millis"/> (0: all there
-    /// are), never making room by dropping a bake.
+    /// Puts finished reads on the atlas, in the list's order, for about <paramref name="millis"/> (0: all of
+    /// them, waiting for the reads), never making room by dropping a bake.
     /// </summary>
     public void Stage(BakeAtlas atlas, long budget, double millis)
     {
@@ -103,9 +104,9 @@ internal sealed class BakePrefetch
             {
                 continue;
             }
-            if (!read.Read.IsCompleted)
+            if (millis > 0 && !read.Read.IsCompleted)
             {
-                // a read still going is left for the frame that wants it
+                // a read still going is left for the frame that wants it (on a steady clock it is waited for)
                 return;
             }
             if (Take(entry, read.W, read.H) is not { } r)

@@ -86,6 +86,7 @@ internal sealed class MeshBakes(ILogSink log, BakeCache? cache = null) : IDispos
     private readonly record struct Read(Key Key, Vector2 Scale, int W, int H);
 
     private readonly List<Read> reads = [];
+    private readonly List<int> misses = [];
 
     // the bakes a start makes until its first menu is up, listed for the next start to read ahead
     private List<(string Entry, int Width, int Height)>? startBakes = [];
@@ -284,17 +285,32 @@ internal sealed class MeshBakes(ILogSink log, BakeCache? cache = null) : IDispos
         var found = new BakePrefetch.Read?[reads.Count];
         var entries = new string[reads.Count];
         var ahead = Prefetch;
-        Parallel.For(0, reads.Count, i =>
+        // names and read-ahead bakes on this thread: hashed on many threads at once a name took 4 ms (the hashing
+        // contends), on one 0.1 ms, and a warm start has every texel in hand already
+        misses.Clear();
+        for (var i = 0; i < reads.Count; i++)
         {
             var r = reads[i];
             var entry = entries[i] = from.FileFor(r.Key.Mesh, r.W, r.H, r.Scale, SupersampleFor(new AtlasSlot(0, 0, r.W, r.H)));
-            if (ahead?.IsStaged(entry) == true)
+            if (ahead?.IsStaged(entry) != true && (found[i] = ahead?.Take(entry, r.W, r.H)) is null)
             {
-                return;
+                misses.Add(i);
             }
-            // looking over every texel is the worker's job too
-            found[i] = ahead?.Take(entry, r.W, r.H) ?? (BakeCache.TryRead(entry, r.W, r.H) is { } t ? new BakePrefetch.Read(t, BakeCells.Cut(t, r.W, r.H)) : null);
-        });
+        }
+        // the rest read, checked and cut on worker threads at once
+        if (misses.Count == 1)
+        {
+            var r = reads[misses[0]];
+            found[misses[0]] = BakePrefetch.ReadAndCut(entries[misses[0]], r.W, r.H);
+        }
+        else if (misses.Count > 1)
+        {
+            Parallel.For(0, misses.Count, j =>
+            {
+                var i = misses[j];
+                found[i] = BakePrefetch.ReadAndCut(entries[i], reads[i].W, reads[i].H);
+            });
+        }
         for (var i = 0; i < reads.Count; i++)
         {
             var (key, scale, w, h) = reads[i];

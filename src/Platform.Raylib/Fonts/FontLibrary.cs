@@ -189,6 +189,9 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
         }
     }
 
+    /// <summary>How many glyphs the Latin atlas for this size holds.</summary>
+    internal int GlyphsAt(FontSpec spec) => (spec.Bold ? bold : regular) is { } face ? AtlasFor(face, spec.Size).Glyphs : 0;
+
     private FontFace? FaceOf(Rune rune, FontFace? latin) => cjk is not null && ApproximateTextMeasurer.IsWide(rune) ? cjk : latin;
 
     private FontAtlas AtlasFor(FontFace face, float size)
