@@ -22,7 +22,11 @@ internal sealed class BakePrefetch
     /// <summary>An entry already on a page, waiting for the shape that asks for it.</summary>
     public sealed record Staged(BakeAtlas.Page Page, AtlasSlot Slot, AtlasSlot Picture, List<BakeRun>? Runs);
 
-    private readonly ConcurrentDictionary<string, (Task<Read?> Read, int W, int H)> reads = new(StringComparer.Ordinal);
+    // a class, not a tuple: framework generics over a value type of ours have no ahead-of-time code, and this is
+    // made on the thread that then opens the window
+    private sealed record Pending(Task<Read?> Read, int W, int H);
+
+    private readonly ConcurrentDictionary<string, Pending> reads = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Staged> staged = new(StringComparer.Ordinal);
     // the list's order: what the last start drew first is staged first
     private readonly List<string> order = [];
@@ -56,7 +60,7 @@ internal sealed class BakePrefetch
                 continue;
             }
             var entry = Path.Combine(directory, parts[0]);
-            if (prefetch.reads.TryAdd(entry, (Task.Run(() => ReadAndCut(entry, w, h)), w, h)))
+            if (prefetch.reads.TryAdd(entry, new Pending(Task.Run(() => ReadAndCut(entry, w, h)), w, h)))
             {
                 prefetch.order.Add(entry);
             }
