@@ -20,7 +20,7 @@ public static class GameProcess
     /// stopped once a line <paramref name="until"/> accepts has come, or ends by itself (a frame count). With
     /// <paramref name="dataDir"/> the data goes there instead (a new player's, while the caches stay warm).
     /// </summary>
-    public static List<string> Run(string dir, IEnumerable<string> args, Func<string, bool>? until = null, IEnumerable<(string, string)>? environment = null, string? dataDir = null)
+    public static List<string> Run(string dir, IEnumerable<string> args, Func<string, bool>? until = null, IEnumerable<(string, string)>? environment = null, string? dataDir = null, Action<Process>? atUntil = null)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
         psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "ardelle.dll"));
@@ -42,11 +42,32 @@ public static class GameProcess
             lines.Add(line);
             if (until?.Invoke(line) == true)
             {
+                atUntil?.Invoke(p);
                 p.Kill(entireProcessTree: true);
                 break;
             }
         }
         p.WaitForExit();
         return lines;
+    }
+
+    /// <summary>The most memory the process has held so far (the kernel's high-water mark), in MiB; null where unknown.</summary>
+    public static double? PeakMiB(Process p)
+    {
+        try
+        {
+            foreach (var line in File.ReadLines($"/proc/{p.Id}/status"))
+            {
+                if (line.StartsWith("VmHWM:", StringComparison.Ordinal))
+                {
+                    return double.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], System.Globalization.CultureInfo.InvariantCulture) / 1024;
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+        {
+            // gone already, or not a system that has it
+        }
+        return null;
     }
 }

@@ -23,22 +23,28 @@ public static partial class StartupBench
         try
         {
             var cold = new Dictionary<string, List<double>>();
+            var coldPeaks = new List<double>();
             for (var i = 0; i < runs; i++)
             {
-                Start(Path.Combine(root, "cold" + i), cold);
+                Start(Path.Combine(root, "cold" + i), cold, coldPeaks);
             }
             var warmDir = Path.Combine(root, "warm");
-            Start(warmDir, []);
+            Start(warmDir, [], []);
             var warm = new Dictionary<string, List<double>>();
+            var warmPeaks = new List<double>();
             for (var i = 0; i < runs; i++)
             {
-                Start(warmDir, warm);
+                Start(warmDir, warm, warmPeaks);
             }
-            foreach (var (name, phases) in new[] { ("cold", cold), ("warm", warm) })
+            foreach (var (name, phases, peaks) in new[] { ("cold", cold, coldPeaks), ("warm", warm, warmPeaks) })
             {
                 foreach (var (phase, millis) in phases)
                 {
-                    yield return new Report($"startup {name}: {phase}", [.. millis], 0);
+                    // the last phase (the first menu up) carries the memory the start took to get there
+                    var memory = phase == phases.Keys.Last() && peaks.Count > 0
+                        ? $"peak memory p50 {peaks.Order().ElementAt(peaks.Count / 2):0} MiB, most {peaks.Max():0} MiB"
+                        : null;
+                    yield return new Report($"startup {name}: {phase}", [.. millis], 0, memory);
                 }
             }
         }
@@ -48,9 +54,15 @@ public static partial class StartupBench
         }
     }
 
-    private static void Start(string dir, Dictionary<string, List<double>> into)
+    private static void Start(string dir, Dictionary<string, List<double>> into, List<double> peaks)
     {
-        var line = GameProcess.Run(dir, [], l => l.StartsWith("start-up:", StringComparison.Ordinal)).LastOrDefault(l => l.StartsWith("start-up:", StringComparison.Ordinal));
+        var line = GameProcess.Run(dir, [], l => l.StartsWith("start-up:", StringComparison.Ordinal), atUntil: p =>
+        {
+            if (GameProcess.PeakMiB(p) is { } peak)
+            {
+                peaks.Add(peak);
+            }
+        }).LastOrDefault(l => l.StartsWith("start-up:", StringComparison.Ordinal));
         if (line is null)
         {
             Console.Error.WriteLine("startup: the game ended without its start-up line");
