@@ -15,7 +15,7 @@ public static class Program
     public static int Main(string[] args)
     {
         var log = new ConsoleLogSink();
-        var launch = Prepare(args, log, Console.Error);
+        var launch = Prepare(args, log, Console.Error, BeginProfile);
         if (launch is null)
         {
             return UsageError;
@@ -50,7 +50,7 @@ public static class Program
     /// Reads the command line and checks it against what exists (chapters with a level, scenes, rigs, views,
     /// the script and the folders), then sets up the engine; null after the one line a mistake gets.
     /// </summary>
-    internal static (AppOptions Options, Engine Engine, GameOptions Game)? Prepare(string[] args, ILogSink log, TextWriter error)
+    internal static (AppOptions Options, Engine Engine, GameOptions Game)? Prepare(string[] args, ILogSink log, TextWriter error, Action<AppOptions>? parsed = null)
     {
         AppOptions options;
         try
@@ -62,6 +62,7 @@ public static class Program
             Fail(error, e.Message);
             return null;
         }
+        parsed?.Invoke(options);
         var content = new ResourceStore(ResourceStore.Default().Root)
         {
             Meshes = new MeshCache(MeshCache.DefaultDirectory(Environment.GetEnvironmentVariable)),
@@ -121,6 +122,15 @@ public static class Program
             return null;
         }
         return (options, engine, gameOptions);
+    }
+
+    // from the first line on, for the set-up's own compiling to be in it
+    private static void BeginProfile(AppOptions options)
+    {
+        if (!options.Headless && !options.Help)
+        {
+            StartupProfile.Begin(Environment.GetEnvironmentVariable);
+        }
     }
 
     private static int Fail(TextWriter error, string message)

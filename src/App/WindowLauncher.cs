@@ -34,6 +34,7 @@ public static class WindowLauncher
             FrameStats = Environment.GetEnvironmentVariable("ARDELLE_FRAME_STATS") == "1",
             BakeCacheDirectory = Path.Combine(MeshCache.CacheRoot(Environment.GetEnvironmentVariable), "bakes"),
             Start = start,
+            Started = StartupProfile.End,
             QuitRequested = () => engine.QuitRequested,
         });
     }

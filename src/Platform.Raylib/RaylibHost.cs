@@ -22,6 +22,8 @@ public static class RaylibHost
 
     private const int ScoutFrames = 6;
 
+    private const float MaxCatchUp = 1f;
+
     /// <summary>Opening a window without a display crashes the process outright, so this is asked first.</summary>
     public static bool HasDisplay() =>
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
@@ -34,6 +36,7 @@ public static class RaylibHost
             return NoDisplay;
         }
         var phases = new StartupPhases();
+        phases.Mark("set-up");
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         if (OperatingSystem.IsMacOS())
@@ -51,10 +54,14 @@ public static class RaylibHost
         var prefetch = options.BakeCacheDirectory is { } bakeCache ? BakePrefetch.Start(bakeCache) : null;
         // and the font files are read meanwhile (their atlases are made later, with the GL)
         var fontsLoading = Task.Run(() => new FontLibrary(engine.Log));
+        // the first scene is built and its first frame's work done (the boot prepares the game's data there)
+        // while the window opens; nothing touches the engine on this thread until that is over
+        var booting = options.Start is { } start ? Task.Factory.StartNew(() => Boot(engine, options, start), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default) : null;
         OpenWindow(options, engine.Log);
         if (!RL.IsWindowReady())
         {
             engine.Log.Error("the window could not be opened");
+            booting?.Wait();
             return 1;
         }
         phases.Mark("window");
@@ -70,21 +77,20 @@ public static class RaylibHost
 
         var fonts = fontsLoading.GetAwaiter().GetResult();
         engine.Log.Info(fonts.Describe());
-        phases.Mark("fonts");
         var context = new RaylibDrawContext(engine, fonts, options.BakeCacheDirectory) { PacedBaking = options.FixedFrameTime is null };
         context.UsePrefetch(prefetch);
         var renderer = new SceneRenderer();
-        engine.SetService<ITextMeasurer>(fonts);
-        engine.SetService(fonts);
-        engine.SetService(renderer);
         try
         {
+            // a failed boot is raised here, where the window and the draw context are closed behind it
+            var booted = booting?.GetAwaiter().GetResult();
+            phases.Mark("boot");
+            engine.SetService<ITextMeasurer>(fonts);
+            engine.SetService(fonts);
+            engine.SetService(renderer);
             UpdateScreen(engine);
             Audio.RaylibAudioBackend.Install(engine);
-            phases.Mark("audio");
-            options.Start?.Invoke();
-            phases.Mark("scene built");
-            var frames = 0;
+            var frames = booting is null ? 0 : 1;
             var shotTaken = false;
             var crosshair = false;
             var mode = new AppliedMode();
@@ -94,11 +100,14 @@ public static class RaylibHost
             // chapter is made over its first four frames)
             var scouting = ScoutFrames;
             engine.Scenes.SceneLoaded += _ => scouting = ScoutFrames;
-            // the first scene is shown as it was built, before its first frame's work (the boot prepares the
-            // game's data there): the window is never left empty meanwhile
-            Draw(engine, context, renderer, null, null, scouting-- > 0);
+            // the first picture: the boot's first frame, or a scene given ready-made as it was built
+            var first = options.Frames is { } count && frames >= count;
+            Draw(engine, context, renderer, first ? options.ScreenshotPath : null, null, scouting-- > 0);
+            shotTaken = first && options.ScreenshotPath is not null;
             phases.FrameShown(engine, engine.Log, context);
-            while (!RL.WindowShouldClose())
+            // the boot's clock runs from its first step: the time the window took to open is ticked through
+            var catchUp = options.FixedFrameTime is null ? booted : null;
+            while (!first && !RL.WindowShouldClose())
             {
                 stats?.BeginFrame();
                 ModeKeys(engine);
@@ -106,7 +115,15 @@ public static class RaylibHost
                 UpdateScreen(engine);
                 placement.Look(engine.Screen, mode.Borderless);
                 FeedInput(engine, options.FixedFrameTime is null, pads);
-                engine.Tick(Math.Clamp(options.FixedFrameTime ?? RL.GetFrameTime(), 0f, FrameTime.MaxFrame));
+                if (catchUp is { } since)
+                {
+                    CatchUp(engine, (float)Stopwatch.GetElapsedTime(since).TotalSeconds);
+                    catchUp = null;
+                }
+                else
+                {
+                    engine.Tick(Math.Clamp(options.FixedFrameTime ?? RL.GetFrameTime(), 0f, FrameTime.MaxFrame));
+                }
                 if (engine.Screen.Crosshair != crosshair)
                 {
                     crosshair = engine.Screen.Crosshair;
@@ -122,6 +139,7 @@ public static class RaylibHost
                     if (phases.Done)
                     {
                         context.EndStart();
+                        options.Started?.Invoke();
                     }
                 }
                 if (last || options.QuitRequested?.Invoke() == true)
@@ -145,6 +163,35 @@ public static class RaylibHost
             RL.CloseWindow();
         }
         return 0;
+    }
+
+    /// <summary>
+    /// The first scene built and its first frame run, before any picture: at the window's size, text measured
+    /// roughly. Gives back when that frame began, where the clock starts.
+    /// </summary>
+    private static long Boot(Engine engine, RaylibHostOptions options, Action start)
+    {
+        engine.Screen.Width = options.Width;
+        engine.Screen.Height = options.Height;
+        start();
+        var began = Stopwatch.GetTimestamp();
+        engine.Tick(options.FixedFrameTime ?? 0f);
+        return began;
+    }
+
+    /// <summary>
+    /// Ticks through <paramref name="seconds"/> in frames no longer than the engine takes, undrawn; never more
+    /// than the boot's own second, so a window that took ages to open does not run the menus unseen.
+    /// </summary>
+    private static void CatchUp(Engine engine, float seconds)
+    {
+        var left = Math.Min(seconds, MaxCatchUp);
+        while (left > FrameTime.MaxFrame)
+        {
+            engine.Tick(FrameTime.MaxFrame);
+            left -= FrameTime.MaxFrame;
+        }
+        engine.Tick(left);
     }
 
     /// <summary>

@@ -48,8 +48,14 @@ public sealed record RaylibHostOptions
     /// <summary>Where baked shapes are kept between runs; null bakes them afresh every run.</summary>
     public string? BakeCacheDirectory { get; init; }
 
-    /// <summary>Called once the window and its services exist, before the first frame (builds the first scene).</summary>
+    /// <summary>
+    /// Builds the first scene. It runs, with the first frame's tick, on another thread while the window opens:
+    /// before the window's fonts, audio and renderer are on the engine.
+    /// </summary>
     public Action? Start { get; init; }
+
+    /// <summary>Called once, when the first scene after the boot has been drawn.</summary>
+    public Action? Started { get; init; }
 
     /// <summary>Polled after every frame; true ends the loop (the game asked to quit).</summary>
     public Func<bool>? QuitRequested { get; init; }

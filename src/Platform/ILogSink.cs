@@ -20,11 +20,29 @@ public sealed class MemoryLogSink : ILogSink
 {
     private readonly List<string> lines = [];
 
-    public IReadOnlyList<string> Lines => lines;
+    public IReadOnlyList<string> Lines
+    {
+        get
+        {
+            lock (lines)
+            {
+                return [.. lines];
+            }
+        }
+    }
 
-    public IEnumerable<string> Errors => lines.Where(l => l.StartsWith("E ", StringComparison.Ordinal)).Select(l => l[2..]);
+    public IEnumerable<string> Errors => Lines.Where(l => l.StartsWith("E ", StringComparison.Ordinal)).Select(l => l[2..]);
 
-    public void Info(string line) => lines.Add("I " + line);
+    // a window's start logs from two threads
+    public void Info(string line) => Add("I " + line);
 
-    public void Error(string line) => lines.Add("E " + line);
+    public void Error(string line) => Add("E " + line);
+
+    private void Add(string line)
+    {
+        lock (lines)
+        {
+            lines.Add(line);
+        }
+    }
 }

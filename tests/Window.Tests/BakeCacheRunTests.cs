@@ -40,6 +40,10 @@ public sealed partial class BakeCacheRunTests : IDisposable
         // sound are passed over
         var damaged = Directory.GetFiles(bakes, "*.bake").Order(StringComparer.Ordinal).First();
         File.WriteAllBytes(damaged, [1, 2, 3]);
+        // so does the record of what the start compiled: a damaged one only means compiling as usual
+        var profile = Path.Combine(cacheHome, "ardelle", "jit", "start.profile");
+        Assert.True(File.Exists(profile), "the start wrote no compile profile");
+        File.WriteAllBytes(profile, [.. Enumerable.Repeat((byte)0x5a, 4096)]);
         File.AppendAllLines(list, ["../../outside.bake 4 4", "nothing", "ab.bake -3 7", "cd.bake 99999999 99999999"]);
 
         var (warmMade, warmFromCache, warm) = Start("warm-cache");

@@ -38,13 +38,17 @@ public class GuideManager : Behaviour
     public void Init()
     {
         _removeAll();
-        _registerGuide(HomeView.EVENT_OPEN_HOME, GUIDE_1, _guide1);
-        _registerGuide(HomeView.EVENT_OPEN_HOME, GUIDE_2, _guide2);
-        _registerGuide(HomeView.EVENT_OPEN_HOME, GUIDE_3, _guide3);
-        _registerGuide(StageManager.EVENT_OPEN_STAGE, GUIDE_4, _guide4);
-        _registerGuide(Chapter0.EVENT_OPEN_GUIDE_CHAPTER, GUIDE_5, _guide5);
-        _registerGuide(Chapter0.EVENT_OPEN_GUIDE_CHAPTER, GUIDE_6, _guide6);
-        _registerGuide(Chapter0.EVENT_WIZARD_DIE, GUIDE_7, _guide7);
+        // each lookup writes its record back: seven writes, one commit
+        DbUtil.RunInTransaction(() =>
+        {
+            _registerGuide(HomeView.EVENT_OPEN_HOME, GUIDE_1, _guide1);
+            _registerGuide(HomeView.EVENT_OPEN_HOME, GUIDE_2, _guide2);
+            _registerGuide(HomeView.EVENT_OPEN_HOME, GUIDE_3, _guide3);
+            _registerGuide(StageManager.EVENT_OPEN_STAGE, GUIDE_4, _guide4);
+            _registerGuide(Chapter0.EVENT_OPEN_GUIDE_CHAPTER, GUIDE_5, _guide5);
+            _registerGuide(Chapter0.EVENT_OPEN_GUIDE_CHAPTER, GUIDE_6, _guide6);
+            _registerGuide(Chapter0.EVENT_WIZARD_DIE, GUIDE_7, _guide7);
+        });
     }
 
     public override void OnDestroy() => _removeAll();
