@@ -54,8 +54,8 @@ public static class RaylibHost
         // what the last start baked is read from the disk cache while the window opens
         var prefetch = options.BakeCacheDirectory is { } bakeCache ? BakePrefetch.Start(bakeCache) : null;
         _ = engine.TryGetService<SpriteLibrary>()?.ReadAhead();
-        // and the font files are read meanwhile (their atlases are made later, with the GL)
-        var fontsLoading = Task.Run(() => new FontLibrary(engine.Log));
+        // and the font files are read meanwhile, the atlases the last start made rasterised (their textures are made later, with the GL)
+        var fontsLoading = Task.Run(() => new FontLibrary(engine.Log, options.BakeCacheDirectory));
         // as are what the pads and the mouse hook need (files, no window)
         var padMappings = Gamepads.ReadMappings(engine);
         MouseButtonEvents.FindAhead();

@@ -69,10 +69,11 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
     /// </summary>
     public void UseWait(Func<bool> enough) => bakes.StageAhead(enough);
 
-    /// <summary>The start is up: what it baked and the sprites it drew are listed for the next start to read ahead.</summary>
+    /// <summary>The start is up: what it baked, the sprites it drew and the font atlases it made are listed for the next start to read ahead.</summary>
     internal void EndStart()
     {
         bakes.EndStart();
+        fonts.EndStart();
         engine.TryGetService<SpriteLibrary>()?.EndStart();
     }
 
