@@ -22,6 +22,8 @@ public static class WindowLauncher
             Width = size.Item1,
             Height = size.Item2,
             Position = options.Frames is null ? placement.windowPosition : null,
+            // a size asked for on the command line is the size wanted, not a maximized window
+            Maximized = options.Frames is null && options.WindowSize is null && placement.windowMaximized,
             ScaleToScreen = options.WindowSize is null && left is null && options.Frames is null,
             Antialias = Antialias(engine),
             Frames = options.Frames,

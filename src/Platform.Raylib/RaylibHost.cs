@@ -68,7 +68,7 @@ public static class RaylibHost
         RL.SetExitKey(KeyboardKey.Null);
         Gamepads.LoadMappings(engine);
         var pads = new Gamepads();
-        WindowPlacing.Place(options, engine.Log);
+        var opened = WindowPlacing.Place(options, engine.Log);
         MouseButtonEvents.Install(engine.Log);
         if (options.Frames is null)
         {
@@ -94,7 +94,7 @@ public static class RaylibHost
             var shotTaken = false;
             var crosshair = false;
             var mode = new AppliedMode();
-            var placement = new WindowPlacing.Watch();
+            var placement = new WindowPlacing.Watch(opened);
             var stats = options.FrameStats ? new FrameStats(engine, engine.Log) : null;
             // a new scene's first frames look ahead for their bakes (a view may open a frame or two late, and a
             // chapter is made over its first four frames)

@@ -18,6 +18,9 @@ public sealed record RaylibHostOptions
     /// <summary>The window's top-left corner on the desktop, kept only where it lies on a monitor; null lets the system place it.</summary>
     public (int X, int Y)? Position { get; init; }
 
+    /// <summary>The window opens maximized, over the size and place above (where it goes back to).</summary>
+    public bool Maximized { get; init; }
+
     /// <summary>Multisampled edges; off by default since the bakes smooth edges and a software renderer pays up to twice the frame.</summary>
     public bool Antialias { get; init; }
 

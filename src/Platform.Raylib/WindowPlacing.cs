@@ -8,9 +8,10 @@ internal static class WindowPlacing
 {
     /// <summary>
     /// The window opens at the asked-for size (shrunk to fit the monitor) and where it was left, as long as
-    /// its top edge is still on a monitor: one unplugged since is no place to open on.
+    /// its top edge is still on a monitor: one unplugged since is no place to open on. Maximized if it was
+    /// left so. Answers the windowed size and place it opened at.
     /// </summary>
-    public static void Place(RaylibHostOptions options, ILogSink log)
+    public static WindowPlacement Place(RaylibHostOptions options, ILogSink log)
     {
         RL.SetWindowMinSize(MinWidth, MinHeight);
         var (width, height) = (options.Width, options.Height);
@@ -34,11 +35,18 @@ internal static class WindowPlacing
             RL.SetWindowPosition(at.X, at.Y);
         }
         var p = RL.GetWindowPosition();
-        log.Info($"window: {RL.GetScreenWidth()}x{RL.GetScreenHeight()} at {(int)p.X},{(int)p.Y}");
+        var opened = new WindowPlacement(RL.GetScreenWidth(), RL.GetScreenHeight(), (int)p.X, (int)p.Y, options.Maximized);
+        // maximized over the size and place it goes back to
+        if (options.Maximized)
+        {
+            RL.MaximizeWindow();
+        }
+        log.Info($"window: {opened.Width}x{opened.Height} at {opened.X},{opened.Y}{(options.Maximized ? ", maximized" : "")}");
         if (dpi.X > 1.01f)
         {
             log.Info($"window: a screen of {dpi.X:0.##}x density");
         }
+        return opened;
     }
 
     private const int MinWidth = 320;
@@ -57,50 +65,22 @@ internal static class WindowPlacing
         return false;
     }
 
-    /// <summary>
-    /// Reports the windowed size and place once they have stood still for a moment after a change (a drag
-    /// of the border is many sizes), and at close. Full screen and a maximized window are not a place to keep.
-    /// </summary>
-    internal sealed class Watch
+    /// <summary>Reads the window's state each frame for the <see cref="PlacementWatch"/>.</summary>
+    internal sealed class Watch(WindowPlacement opened)
     {
-        private const int SettleFrames = 30;
-        private WindowPlacement? seen;
-        private WindowPlacement? reported;
-        private int still;
+        private readonly PlacementWatch watch = new(opened);
 
         public void Look(ScreenInfo screen, bool borderless)
         {
-            if (borderless || RL.IsWindowState(ConfigFlags.BorderlessWindowMode) || RL.IsWindowMaximized() || RL.IsWindowMinimized())
+            if (borderless || RL.IsWindowState(ConfigFlags.BorderlessWindowMode) || RL.IsWindowMinimized())
             {
+                watch.Look(screen, null);
                 return;
             }
             var at = RL.GetWindowPosition();
-            var now = new WindowPlacement(RL.GetScreenWidth(), RL.GetScreenHeight(), (int)at.X, (int)at.Y);
-            if (seen is null)
-            {
-                // where the window opened is no change
-                seen = reported = now;
-                return;
-            }
-            if (now != seen)
-            {
-                seen = now;
-                still = 0;
-                return;
-            }
-            if (++still == SettleFrames && seen != reported)
-            {
-                reported = seen;
-                screen.ReportPlacement(now);
-            }
+            watch.Look(screen, new WindowPlacement(RL.GetScreenWidth(), RL.GetScreenHeight(), (int)at.X, (int)at.Y, RL.IsWindowMaximized()));
         }
 
-        public void Close(ScreenInfo screen)
-        {
-            if (seen is { } last && last != reported)
-            {
-                screen.ReportPlacement(last);
-            }
-        }
+        public void Close(ScreenInfo screen) => watch.Close(screen);
     }
 }

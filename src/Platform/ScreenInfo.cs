@@ -45,5 +45,8 @@ public sealed class ScreenInfo
     }
 }
 
-/// <summary>A windowed window's size in pixels and its top-left corner on the desktop.</summary>
-public readonly record struct WindowPlacement(int Width, int Height, int X, int Y);
+/// <summary>
+/// A windowed window's size in pixels and its top-left corner on the desktop; when maximized, the size and
+/// place it goes back to.
+/// </summary>
+public readonly record struct WindowPlacement(int Width, int Height, int X, int Y, bool Maximized = false);

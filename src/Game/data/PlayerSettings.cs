@@ -23,6 +23,7 @@ public sealed class PlayerSettings
     public const string KEY_WINDOW_HEIGHT = "windowHeight";
     public const string KEY_WINDOW_X = "windowX";
     public const string KEY_WINDOW_Y = "windowY";
+    public const string KEY_WINDOW_MAXIMIZED = "windowMaximized";
 
     public const string WINDOWED = "windowed";
     public const string BORDERLESS = "borderless";
@@ -60,6 +61,7 @@ public sealed class PlayerSettings
     {
         values[KEY_WINDOW_X] = placement.X.ToString(CultureInfo.InvariantCulture);
         values[KEY_WINDOW_Y] = placement.Y.ToString(CultureInfo.InvariantCulture);
+        values[KEY_WINDOW_MAXIMIZED] = Bool(placement.Maximized);
         windowSize = (placement.Width, placement.Height);
     }
 
@@ -157,6 +159,9 @@ public sealed class PlayerSettings
     /// <summary>The top-left corner the window was left at; none before it was ever placed.</summary>
     public (int x, int y)? windowPosition =>
         Coordinate(KEY_WINDOW_X) is { } x && Coordinate(KEY_WINDOW_Y) is { } y ? (x, y) : null;
+
+    /// <summary>The window was left maximized (over <see cref="windowSize"/> and <see cref="windowPosition"/>, where it goes back to).</summary>
+    public bool windowMaximized => Flag(KEY_WINDOW_MAXIMIZED, false);
 
     /// <summary>The keys of the chapter's actions, read from these settings the first time they are asked for.</summary>
     public KeyBindings keys => keyBindings ??= KeyBindings.From(this);

@@ -26,6 +26,12 @@ public sealed class UiCanvas : Behaviour, IScreenDrawable
     /// </summary>
     public float MaxAspect { get; set; }
 
+    /// <summary>
+    /// The narrowest the canvas gets for its width (width / height); in a taller window it stays this tall,
+    /// centred, so controls anchored at the top and bottom stay near what they serve. 0: as tall as the window.
+    /// </summary>
+    public float MinAspect { get; set; }
+
     /// <summary>Window pixels per canvas unit.</summary>
     public float ScaleFactor { get; private set; } = 1f;
 
@@ -72,6 +78,10 @@ public sealed class UiCanvas : Behaviour, IScreenDrawable
         if (MaxAspect > 0 && Size.X > Size.Y * MaxAspect)
         {
             Size = new Vector2(Size.Y * MaxAspect, Size.Y);
+        }
+        if (MinAspect > 0 && Size.X < Size.Y * MinAspect)
+        {
+            Size = new Vector2(Size.X, Size.X / MinAspect);
         }
         var parentScale = Node.Parent?.LossyScale ?? Vector3.One;
         Node.LocalEulerAngles = Vector3.Zero;

@@ -59,18 +59,33 @@ public class ParallaxTests
     [InlineData(1280, 720)]
     [InlineData(2560, 1080)]
     [InlineData(2400, 800)]
-    public void The_sky_covers_the_view_of_any_window_and_keeps_its_shape(int width, int height)
+    [InlineData(1024, 768)]
+    [InlineData(1080, 1350)]
+    [InlineData(1024, 1280)]
+    public void The_sky_covers_the_view_of_any_window_and_keeps_its_shape_and_a_tall_window_its_sun(int width, int height)
     {
         using var scene = new ChapterScene(load: false);
-        scene.Engine.Screen.Width = width;
-        scene.Engine.Screen.Height = height;
         scene.Load(1);
         scene.Driver.Frames(2);
         var sky = scene.Engine.FindBehaviours<Parallax>().Single(p => p.factor >= 1f).Node;
+        var wide = sky.LocalScale.X;
+        scene.Engine.Screen.Width = width;
+        scene.Engine.Screen.Height = height;
+        scene.Driver.Frames(2);
         var bounds = sky.GetBehaviour<Ardelle.Platform.Sprites.SpriteView>()!.WorldBounds;
         var view = Camera2D.Main(scene.Engine)!.ViewRect;
+        var edges = (IWorldDrawable)sky.GetBehaviour<SkyEdges>()!;
 
         Assert.True(bounds.X <= view.X && bounds.XMax >= view.XMax, $"the sky spans {bounds.X:0.0}..{bounds.XMax:0.0}, the view {view.X:0.0}..{view.XMax:0.0}");
         Assert.Equal(sky.LocalScale.X, sky.LocalScale.Y, 4);
+        // the picture covers as much height as a 4:3 view; past that its top and foot colours run on
+        var covered = MathF.Min(view.Height, view.Width / SkyEdges.NARROWEST);
+        Assert.True(bounds.Height >= covered, $"the sky is {bounds.Height:0.0} tall for a view of {view.Height:0.0}");
+        Assert.Equal(bounds.Y > view.Y || bounds.YMax < view.YMax, edges.IsVisible);
+        if (view.Width / view.Height < 16f / 9f)
+        {
+            // a taller window does not blow the sun up
+            Assert.Equal(wide, sky.LocalScale.X, 4);
+        }
     }
 }

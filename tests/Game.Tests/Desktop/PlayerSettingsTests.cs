@@ -55,6 +55,21 @@ public class PlayerSettingsTests : IDisposable
         Assert.Empty(LogCapture.Errors);
     }
 
+    [Fact]
+    public void A_maximized_window_is_remembered_over_the_size_and_place_it_goes_back_to()
+    {
+        var settings = PlayerSettings.Load(dir);
+
+        settings.RememberPlacement(new Ardelle.Platform.WindowPlacement(1024, 600, 30, 40, Maximized: true));
+        var again = PlayerSettings.Load(dir);
+        Assert.True(again.windowMaximized);
+        Assert.Equal((1024, 600), again.windowSize);
+        Assert.Equal((30, 40), again.windowPosition);
+
+        again.RememberPlacement(new Ardelle.Platform.WindowPlacement(1024, 600, 30, 40));
+        Assert.False(PlayerSettings.Load(dir).windowMaximized);
+    }
+
     [Theory]
     [InlineData("{\"musicVolume\": \"0.5\", \"salt\": \"" + Salt + "\"")]
     [InlineData("[\"salt\"]")]

@@ -49,15 +49,19 @@ public class CanvasTests
 
     [Theory]
     // window, then where a top-right anchored node's corner lands: a wide window keeps the corner at the
-    // edge of a centred 16:9 field; a 16:9 or narrower one at the window's own corner
+    // edge of a centred 16:9 field; a tall one at the top of a centred 4:3 field; one in between at the
+    // window's own corner
     [InlineData(2560, 1080, 2240f, 1080f)]
     [InlineData(3840, 1080, 2880f, 1080f)]
     [InlineData(1920, 1080, 1920f, 1080f)]
-    [InlineData(1080, 1350, 1080f, 1350f)]
+    [InlineData(1024, 768, 1024f, 768f)]
+    [InlineData(1080, 1350, 1080f, 1080f)]
+    [InlineData(1024, 1280, 1024f, 1024f)]
     public void A_bounded_aspect_keeps_edge_anchored_nodes_inside_a_centred_field(int w, int h, float cornerX, float cornerY)
     {
         var ui = new UiFixture(w, h);
         ui.Canvas.MaxAspect = 16f / 9f;
+        ui.Canvas.MinAspect = 4f / 3f;
         var button = ui.Image("jump", new Vector2(-60, -30), new Vector2(120, 60));
         var corner = button.Node.GetBehaviour<UiRect>()!;
         corner.AnchorMin = corner.AnchorMax = corner.Pivot = Vector2.One;

@@ -25,6 +25,7 @@ public class Parallax : Behaviour
     private SpriteView? rider;
     private Vector3 homeScale;
     private Vector2 homeSize;
+    private SkyEdges? edges;
 
     public override void Start()
     {
@@ -33,6 +34,7 @@ public class Parallax : Behaviour
         chapter = Node.GetBehaviourInParent<Chapter>();
         rider = factor >= 1f ? Node.GetBehaviour<SpriteView>() : null;
         homeSize = rider?.WorldBounds.Size ?? Vector2.Zero;
+        edges = rider != null ? Node.GetBehaviour<SkyEdges>() : null;
         started = true;
         Follow();
     }
@@ -48,8 +50,14 @@ public class Parallax : Behaviour
         }
         if (rider != null && homeSize.X > 0f && homeSize.Y > 0f)
         {
-            // evenly, so the sun stays round: a wide window (or the whole-level overview) never shows its edges
-            var need = camera.ViewRect.Size / homeSize;
+            // evenly, so the sun stays round: a wide window (or the whole-level overview) never shows its edges;
+            // a sky whose edges run on covers no more height than a 4:3 view, so a tall window keeps its sun
+            var view = camera.ViewRect.Size;
+            if (edges != null)
+            {
+                view.Y = MathF.Min(view.Y, view.X / SkyEdges.NARROWEST);
+            }
+            var need = view / homeSize;
             var most = MathF.Max(need.X, need.Y);
             var k = most > 1f ? most * 1.02f : 1f;
             Node.LocalScale = new Vector3(homeScale.X * k, homeScale.Y * k, homeScale.Z);
