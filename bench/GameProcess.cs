@@ -20,7 +20,8 @@ public static class GameProcess
     /// stopped once a line <paramref name="until"/> accepts has come, or ends by itself (a frame count). With
     /// <paramref name="dataDir"/> the data goes there instead (a new player's, while the caches stay warm).
     /// </summary>
-    public static List<string> Run(string dir, IEnumerable<string> args, Func<string, bool>? until = null, IEnumerable<(string, string)>? environment = null, string? dataDir = null, Action<Process>? atUntil = null)
+    /// <remarks><paramref name="peak"/> is given the process's peak memory (KiB) when the line it was stopped at came.</remarks>
+    public static List<string> Run(string dir, IEnumerable<string> args, Func<string, bool>? until = null, IEnumerable<(string, string)>? environment = null, string? dataDir = null, Action<long>? peak = null)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
         psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "ardelle.dll"));
@@ -42,7 +43,10 @@ public static class GameProcess
             lines.Add(line);
             if (until?.Invoke(line) == true)
             {
-                atUntil?.Invoke(p);
+                if (peak is not null && PeakKiB(p.Id) is { } kib)
+                {
+                    peak(kib);
+                }
                 p.Kill(entireProcessTree: true);
                 break;
             }
@@ -51,23 +55,17 @@ public static class GameProcess
         return lines;
     }
 
-    /// <summary>The most memory the process has held so far (the kernel's high-water mark), in MiB; null where unknown.</summary>
-    public static double? PeakMiB(Process p)
+    // the resident set's high-water mark, as the kernel keeps it (Linux)
+    private static long? PeakKiB(int pid)
     {
         try
         {
-            foreach (var line in File.ReadLines($"/proc/{p.Id}/status"))
-            {
-                if (line.StartsWith("VmHWM:", StringComparison.Ordinal))
-                {
-                    return double.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], System.Globalization.CultureInfo.InvariantCulture) / 1024;
-                }
-            }
+            var line = File.ReadLines($"/proc/{pid}/status").FirstOrDefault(l => l.StartsWith("VmHWM:", StringComparison.Ordinal));
+            return line is null ? null : long.Parse(line["VmHWM:".Length..].Trim().Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+        catch (IOException)
         {
-            // gone already, or not a system that has it
+            return null;
         }
-        return null;
     }
 }

@@ -23,7 +23,7 @@ public static partial class StartupBench
         try
         {
             var cold = new Dictionary<string, List<double>>();
-            var coldPeaks = new List<double>();
+            var coldPeaks = new List<long>();
             for (var i = 0; i < runs; i++)
             {
                 Start(Path.Combine(root, "cold" + i), cold, coldPeaks);
@@ -31,7 +31,7 @@ public static partial class StartupBench
             var warmDir = Path.Combine(root, "warm");
             Start(warmDir, [], []);
             var warm = new Dictionary<string, List<double>>();
-            var warmPeaks = new List<double>();
+            var warmPeaks = new List<long>();
             for (var i = 0; i < runs; i++)
             {
                 Start(warmDir, warm, warmPeaks);
@@ -40,11 +40,8 @@ public static partial class StartupBench
             {
                 foreach (var (phase, millis) in phases)
                 {
-                    // the last phase (the first menu up) carries the memory the start took to get there
-                    var memory = phase == phases.Keys.Last() && peaks.Count > 0
-                        ? $"peak memory p50 {peaks.Order().ElementAt(peaks.Count / 2):0} MiB, most {peaks.Max():0} MiB"
-                        : null;
-                    yield return new Report($"startup {name}: {phase}", [.. millis], 0, memory);
+                    // the peak memory until the home view goes with the home view's row
+                    yield return new Report($"startup {name}: {phase}", [.. millis], 0, phase == "View" ? Peaks(peaks) : null);
                 }
             }
         }
@@ -54,15 +51,19 @@ public static partial class StartupBench
         }
     }
 
-    private static void Start(string dir, Dictionary<string, List<double>> into, List<double> peaks)
+    private static string? Peaks(List<long> kib)
     {
-        var line = GameProcess.Run(dir, [], l => l.StartsWith("start-up:", StringComparison.Ordinal), atUntil: p =>
+        if (kib.Count == 0)
         {
-            if (GameProcess.PeakMiB(p) is { } peak)
-            {
-                peaks.Add(peak);
-            }
-        }).LastOrDefault(l => l.StartsWith("start-up:", StringComparison.Ordinal));
+            return null;
+        }
+        var mib = kib.Order().Select(k => k / 1024.0).ToArray();
+        return $"peak memory p50 {mib[mib.Length / 2]:0} MiB ({mib[0]:0}-{mib[^1]:0})";
+    }
+
+    private static void Start(string dir, Dictionary<string, List<double>> into, List<long> peaks)
+    {
+        var line = GameProcess.Run(dir, [], l => l.StartsWith("start-up:", StringComparison.Ordinal), peak: peaks.Add).LastOrDefault(l => l.StartsWith("start-up:", StringComparison.Ordinal));
         if (line is null)
         {
             Console.Error.WriteLine("startup: the game ended without its start-up line");
