@@ -197,4 +197,93 @@ public class MeshDrawingTests(MeshDrawingWindow window) : IClassFixture<MeshDraw
         Assert.NotEmpty(rim);
         Assert.All(rim, p => Assert.True(p.R >= 228 && p.G >= 150, $"dark rim pixel ({p.R}, {p.G}, {p.B})"));
     }
+
+    private static Mesh Swapped()
+    {
+        var m = TwoTone(isStatic: true);
+        return new Mesh(m.Positions, [.. m.Colors.Select(c => c == Red ? Blue : Red)]) { Static = true };
+    }
+
+    /// <summary>A frame through a context of its own, scouted as a new scene's first frames are; the pixel at (x, y).</summary>
+    private static Raylib_cs.Color Frame(RaylibDrawContext context, Action<IDrawContext> draw, int x, int y)
+    {
+        draw(context.Scout);
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.White);
+        context.BeginFrame();
+        draw(context);
+        context.EndFrame();
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        var pixel = Raylib.GetImageColor(image, x, y);
+        Raylib.UnloadImage(image);
+        Raylib.EndDrawing();
+        return pixel;
+    }
+
+    [Fact]
+    public void WhatTheLastStartDrewNextIsOnTheAtlasBeforeItsSceneAndWhatNobodyAsksForIsGivenBack()
+    {
+        Assert.NotNull(window);
+        var cache = Directory.CreateTempSubdirectory("mesh-bakes").FullName;
+        var engine = new Engine();
+        var fonts = new FontLibrary(engine.Log);
+        try
+        {
+            var boot = TwoTone(isStatic: true);
+            var menu = Swapped();
+            var m = Matrix3x2.CreateTranslation(-0.5f, -0.5f) * Matrix3x2.CreateScale(100, -100) * Matrix3x2.CreateTranslation(100, 100);
+            // a strip wider than a shared page: it gets a page of its own, given back whole
+            var wide = Matrix3x2.CreateScale(2400, -20) * Matrix3x2.CreateTranslation(-1000, 300);
+            var first = new RaylibDrawContext(engine, fonts, cache);
+            Frame(first, c => c.DrawMesh(boot, m, PColor.White), 100, 75);
+            Frame(first, c => { c.DrawMesh(menu, m, PColor.White); c.DrawMesh(menu, wide, PColor.White); }, 100, 75);
+            first.EndStart();
+            first.Dispose();
+
+            var next = new RaylibDrawContext(engine, fonts, cache);
+            next.UsePrefetch(BakePrefetch.Start(cache));
+            Frame(next, c => c.DrawMesh(boot, m, PColor.White), 100, 75);
+            // a frame with nothing to bake stages the rest; from then on the disk is not needed for it
+            Frame(next, c => c.DrawMesh(boot, m, PColor.White), 100, 75);
+            var staged = next.BakedTexels;
+            foreach (var f in Directory.GetFiles(cache, "*.bake"))
+            {
+                File.Delete(f);
+            }
+            var upper = Frame(next, c => c.DrawMesh(menu, m, PColor.White), 100, 75);
+
+            Assert.Equal((2, 2, 0, 2), (next.BakesMade, next.BakesFromCache, next.BakesPending, next.BakedMeshes));
+            Near(Blue, upper, "the staged bake's upper half");
+            // the wide strip was staged too, and never asked for: its page goes when the start is over
+            next.EndStart();
+            Assert.True(next.BakedTexels <= staged - (2400L * 20), $"{next.BakedTexels} texels held after the start, {staged} while staged");
+            next.Dispose();
+        }
+        finally
+        {
+            fonts.Dispose();
+            Directory.Delete(cache, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void ATitleSizeHoldsOnlyTheGlyphsItWasAskedForAndGrowsByTheNextOnes()
+    {
+        Assert.NotNull(window);
+        var engine = new Engine();
+        using var fonts = new FontLibrary(engine.Log);
+        using var fresh = new FontLibrary(engine.Log);
+        var title = new FontSpec(120, Bold: true);
+        var short_ = fonts.Measure("Ardelle", title);
+        var longer = fonts.Measure("Ardelle 7", title);
+
+        // a glyph met after the first build is still measured (and drawn) as from a build that had it from the start
+        Assert.True(longer.X > short_.X + 60, $"'7' added {longer.X - short_.X} px");
+        Assert.Equal(fresh.Measure("Ardelle 7", title).X, longer.X, 0.01f);
+        Assert.InRange(fonts.GlyphsAt(title), 7, 12);
+        // text sizes keep the seeded set, so their atlases are seldom rebuilt
+        fonts.Measure("a", new FontSpec(20));
+        Assert.True(fonts.GlyphsAt(new FontSpec(20)) > 150);
+    }
 }

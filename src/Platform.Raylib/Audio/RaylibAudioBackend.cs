@@ -8,8 +8,8 @@ namespace Ardelle.Platform.Raylib.Audio;
 
 /// <summary>
 /// Sound through raylib's audio device. Effects are decoded once per clip and played through aliases so the
-/// same clip can overlap itself; music clips are streamed from their WAV bytes, pinned for the stream's life,
-/// and loop inside the stream without a gap. With no device everything is silent after one log line.
+/// same clip can overlap itself; music clips are streamed from their file in the sound cache (or, without one,
+/// from their WAV bytes, pinned for the stream's life) and loop inside the stream without a gap. With no device everything is silent after one log line.
 /// </summary>
 public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 {
@@ -87,7 +87,10 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         using var calling = new Calling();
         if (clip.Kind == AudioClipKind.Music)
         {
-            Pin(clip);
+            if (clip.StreamFile is null)
+            {
+                Pin(clip);
+            }
         }
         else
         {
@@ -225,11 +228,16 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 
     private Voice? StartMusic(AudioClip clip, float volume, bool loop)
     {
-        var handle = Pin(clip);
-        var bytes = (byte[])handle.Target!;
-        // the decoder keeps reading the bytes in place: they stay pinned until the backend is disposed
-        sbyte* fileType = stackalloc sbyte[] { (sbyte)'.', (sbyte)'w', (sbyte)'a', (sbyte)'v', 0 };
-        var music = RL.LoadMusicStreamFromMemory(fileType, (byte*)handle.AddrOfPinnedObject(), bytes.Length);
+        // streamed from the cache's file where it has one (nothing of the loop held in memory), else from its bytes
+        var music = clip.StreamFile is { } file ? RL.LoadMusicStream(file) : default;
+        if (!RL.IsMusicValid(music))
+        {
+            var handle = Pin(clip);
+            var bytes = (byte[])handle.Target!;
+            // the decoder keeps reading the bytes in place: they stay pinned until the backend is disposed
+            sbyte* fileType = stackalloc sbyte[] { (sbyte)'.', (sbyte)'w', (sbyte)'a', (sbyte)'v', 0 };
+            music = RL.LoadMusicStreamFromMemory(fileType, (byte*)handle.AddrOfPinnedObject(), bytes.Length);
+        }
         if (!RL.IsMusicValid(music))
         {
             Broken(clip, "music stream");

@@ -1,19 +1,36 @@
 using System.Collections.Concurrent;
+using System.Diagnostics;
 using System.Globalization;
 using Ardelle.Platform.Graphics;
 
 namespace Ardelle.Platform.Raylib.Drawing;
 
 /// <summary>
-/// The bakes the last start drew until its first menu was up, listed in the bake cache and read back on
-/// worker threads while the window opens, so the first frames only put them on the atlas. A list that no
-/// longer fits (another window size, edited shapes) only costs reads nobody takes; the next start lists anew.
+/// The bakes the last start drew until its first menu was up, listed in the bake cache and read back (and cut
+/// into their parts) on worker threads while the window opens, so the first frames only put them on the atlas.
+/// Frames with nothing to bake put the rest on the atlas ahead of need (<see cref="Stage"/>): the first menu,
+/// opened after the loading bar, then finds its bakes there. A list that no longer fits (another window size,
+/// edited shapes) only costs reads and room nobody takes, given back when the start is over.
 /// </summary>
 internal sealed class BakePrefetch
 {
     public const string ListName = "start.list";
 
-    private readonly ConcurrentDictionary<string, Task<byte[]?>> reads = new(StringComparer.Ordinal);
+    /// <summary>Texels read for an entry, with the parts worth drawing (null: draw it whole).</summary>
+    public sealed record Read(byte[] Texels, List<BakeRun>? Runs);
+
+    /// <summary>An entry already on a page, waiting for the shape that asks for it.</summary>
+    public sealed record Staged(BakeAtlas.Page Page, AtlasSlot Slot, AtlasSlot Picture, List<BakeRun>? Runs);
+
+    // a class, not a tuple: framework generics over a value type of ours have no ahead-of-time code, and this is
+    // made on the thread that then opens the window
+    private sealed record Pending(Task<Read?> Read, int W, int H);
+
+    private readonly ConcurrentDictionary<string, Pending> reads = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Staged> staged = new(StringComparer.Ordinal);
+    // the list's order: what the last start drew first is staged first
+    private readonly List<string> order = [];
+    private int next;
 
     private BakePrefetch()
     {
@@ -43,20 +60,84 @@ internal sealed class BakePrefetch
                 continue;
             }
             var entry = Path.Combine(directory, parts[0]);
-            prefetch.reads.TryAdd(entry, Task.Run(() => BakeCache.TryRead(entry, w, h)));
+            if (prefetch.reads.TryAdd(entry, new Pending(Task.Run(() => ReadAndCut(entry, w, h)), w, h)))
+            {
+                prefetch.order.Add(entry);
+            }
         }
         return prefetch.reads.IsEmpty ? null : prefetch;
     }
 
+    /// <summary>The entry's texels and their parts, or null when the cache holds no sound entry for them.</summary>
+    public static Read? ReadAndCut(string entry, int w, int h) =>
+        BakeCache.TryRead(entry, w, h) is { } texels ? new Read(texels, BakeCells.Cut(texels, w, h)) : null;
+
+    /// <summary>Whether the entry waits on a page already: a reader need not look for it.</summary>
+    /// <remarks>Safe from worker threads while nothing is staged or taken.</remarks>
+    public bool IsStaged(string entry) => staged.ContainsKey(entry);
+
+    /// <summary>The staged entry, now the caller's to keep on its page.</summary>
+    public Staged? TakeStaged(string entry) => staged.Remove(entry, out var s) ? s : null;
+
     /// <summary>The texels read ahead for this entry (waiting for the read if it is still going), or null.</summary>
-    public byte[]? Take(string entry, int width, int height)
+    public Read? Take(string entry, int width, int height)
     {
         if (!reads.TryRemove(entry, out var read))
         {
             return null;
         }
-        var texels = read.GetAwaiter().GetResult();
-        return texels is not null && texels.Length == width * height * 4 ? texels : null;
+        var r = read.Read.GetAwaiter().GetResult();
+        return r is not null && read.W == width && read.H == height && r.Texels.Length == width * height * 4 ? r : null;
+    }
+
+    /// <summary>
+    /// Puts finished reads on the atlas, in the list's order, for about <paramref name="millis"/> (0: all of
+    /// them, waiting for the reads), never making room by dropping a bake.
+    /// </summary>
+    public void Stage(BakeAtlas atlas, long budget, double millis)
+    {
+        var started = Stopwatch.GetTimestamp();
+        for (; next < order.Count; next++)
+        {
+            if (millis > 0 && Stopwatch.GetElapsedTime(started).TotalMilliseconds > millis)
+            {
+                return;
+            }
+            var entry = order[next];
+            if (!reads.TryGetValue(entry, out var read))
+            {
+                continue;
+            }
+            if (millis > 0 && !read.Read.IsCompleted)
+            {
+                // a read still going is left for the frame that wants it (on a steady clock it is waited for)
+                return;
+            }
+            if (Take(entry, read.W, read.H) is not { } r)
+            {
+                continue;
+            }
+            if (atlas.Place(read.W, read.H, budget) is not var (page, slot))
+            {
+                // no room: the rest is read from the disk when asked for
+                next = order.Count;
+                return;
+            }
+            var picture = new AtlasSlot(slot.X, slot.Y, read.W, read.H);
+            BakeRenderer.Upload(page.Target, picture, r.Texels);
+            staged[entry] = new Staged(page, slot, picture, r.Runs);
+        }
+    }
+
+    /// <summary>Gives back the room of what was staged and never asked for.</summary>
+    public void Release(BakeAtlas atlas)
+    {
+        foreach (var s in staged.Values)
+        {
+            atlas.Free(s.Page, s.Slot);
+        }
+        staged.Clear();
+        reads.Clear();
     }
 
     /// <summary>Lists the bakes for the next start, when they differ from what is listed.</summary>

@@ -41,6 +41,9 @@ internal sealed class MeshBakes(ILogSink log, BakeCache? cache = null) : IDispos
     // (keys pressed and let go meanwhile would be lost)
     private const double MillisPerFrame = 25;
 
+    // milliseconds a frame with nothing to bake spends putting the start's read-ahead bakes on the atlas
+    private const double StageMillisPerFrame = 4;
+
     // the drawn aspect is kept to this fraction of the longer side
     private const float AspectSteps = 256f;
 
@@ -83,6 +86,7 @@ internal sealed class MeshBakes(ILogSink log, BakeCache? cache = null) : IDispos
     private readonly record struct Read(Key Key, Vector2 Scale, int W, int H);
 
     private readonly List<Read> reads = [];
+    private readonly List<int> misses = [];
 
     // the bakes a start makes until its first menu is up, listed for the next start to read ahead
     private List<(string Entry, int Width, int Height)>? startBakes = [];
@@ -115,6 +119,7 @@ internal sealed class MeshBakes(ILogSink log, BakeCache? cache = null) : IDispos
             BakePrefetch.Remember(cache.Directory, startBakes);
         }
         startBakes = null;
+        Prefetch?.Release(atlas);
         Prefetch = null;
     }
 
@@ -205,6 +210,11 @@ internal sealed class MeshBakes(ILogSink log, BakeCache? cache = null) : IDispos
         {
             BakeWanted();
         }
+        else
+        {
+            // an idle frame of the start: what the last start drew next goes on the atlas ahead of its scene
+            Prefetch?.Stage(atlas, TotalTexels, Paced ? StageMillisPerFrame : 0);
+        }
         if (frame % 60 == 0)
         {
             renderer.Trim(frame);
@@ -272,35 +282,60 @@ internal sealed class MeshBakes(ILogSink log, BakeCache? cache = null) : IDispos
         {
             return;
         }
-        var texels = new byte[]?[reads.Count];
+        var found = new BakePrefetch.Read?[reads.Count];
         var entries = new string[reads.Count];
-        var cuts = new List<BakeRun>?[reads.Count];
         var ahead = Prefetch;
-        Parallel.For(0, reads.Count, i =>
+        // names and read-ahead bakes on this thread: hashed on many threads at once a name took 4 ms (the hashing
+        // contends), on one 0.1 ms, and a warm start has every texel in hand already
+        misses.Clear();
+        for (var i = 0; i < reads.Count; i++)
         {
             var r = reads[i];
             var entry = entries[i] = from.FileFor(r.Key.Mesh, r.W, r.H, r.Scale, SupersampleFor(new AtlasSlot(0, 0, r.W, r.H)));
-            texels[i] = ahead?.Take(entry, r.W, r.H) ?? BakeCache.TryRead(entry, r.W, r.H);
-            // looking over every texel is the worker's job too
-            cuts[i] = texels[i] is { } t ? BakeCells.Cut(t, r.W, r.H) : null;
-        });
+            if (ahead?.IsStaged(entry) != true && (found[i] = ahead?.Take(entry, r.W, r.H)) is null)
+            {
+                misses.Add(i);
+            }
+        }
+        // the rest read, checked and cut on worker threads at once
+        if (misses.Count == 1)
+        {
+            var r = reads[misses[0]];
+            found[misses[0]] = BakePrefetch.ReadAndCut(entries[misses[0]], r.W, r.H);
+        }
+        else if (misses.Count > 1)
+        {
+            Parallel.For(0, misses.Count, j =>
+            {
+                var i = misses[j];
+                found[i] = BakePrefetch.ReadAndCut(entries[i], reads[i].W, reads[i].H);
+            });
+        }
         for (var i = 0; i < reads.Count; i++)
         {
             var (key, scale, w, h) = reads[i];
-            if (texels[i] is not { } found)
+            var local = Rect.FromCenter(key.Mesh.Bounds.Center, new Vector2(w / scale.X, h / scale.Y));
+            if (ahead?.TakeStaged(entries[i]) is { } s)
+            {
+                wanted.Remove(key);
+                bakes[key] = new Bake(s.Page, s.Slot, s.Picture, local, s.Runs) { LastUsed = frame };
+            }
+            else if (found[i] is not { } read)
             {
                 uncached.Add(key);
                 continue;
             }
-            wanted.Remove(key);
-            if (Place(w, h) is not var (page, slot))
+            else
             {
-                continue;
+                wanted.Remove(key);
+                if (Place(w, h) is not var (page, slot))
+                {
+                    continue;
+                }
+                var inSlot = new AtlasSlot(slot.X, slot.Y, w, h);
+                BakeRenderer.Upload(page.Target, inSlot, read.Texels);
+                bakes[key] = new Bake(page, slot, inSlot, local, read.Runs) { LastUsed = frame };
             }
-            var local = Rect.FromCenter(key.Mesh.Bounds.Center, new Vector2(w / scale.X, h / scale.Y));
-            var inSlot = new AtlasSlot(slot.X, slot.Y, w, h);
-            BakeRenderer.Upload(page.Target, inSlot, found);
-            bakes[key] = new Bake(page, slot, inSlot, local, cuts[i]) { LastUsed = frame };
             startBakes?.Add((entries[i], w, h));
             Made++;
             FromCache++;

@@ -24,6 +24,9 @@ internal sealed class FontAtlas(FontFace face, int pixelSize, SortedSet<int> fac
     /// <summary>How many times the atlas was rasterised.</summary>
     public int Builds { get; private set; }
 
+    /// <summary>The glyphs the atlas holds once built.</summary>
+    public int Glyphs => faceCodepoints.Count;
+
     public void Require(int codepoint)
     {
         faceCodepoints.Add(codepoint);

@@ -16,6 +16,9 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
 {
     public const float LineHeight = ApproximateTextMeasurer.LineHeight;
 
+    // atlas sizes that share a face's seeded glyph set: text sizes, where most glyphs turn up sooner or later
+    private const int SeededSizes = 48;
+
     private static readonly string[] RegularPaths = ["/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf"];
     private static readonly string[] BoldPaths = ["/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf"];
 
@@ -186,6 +189,9 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
         }
     }
 
+    /// <summary>How many glyphs the Latin atlas for this size holds.</summary>
+    internal int GlyphsAt(FontSpec spec) => (spec.Bold ? bold : regular) is { } face ? AtlasFor(face, spec.Size).Glyphs : 0;
+
     private FontFace? FaceOf(Rune rune, FontFace? latin) => cjk is not null && ApproximateTextMeasurer.IsWide(rune) ? cjk : latin;
 
     private FontAtlas AtlasFor(FontFace face, float size)
@@ -193,15 +199,26 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
         var px = PixelSizeFor(size);
         if (!atlases.TryGetValue((face, px), out var atlas))
         {
-            if (!codepoints.TryGetValue(face, out var set))
-            {
-                set = [.. face == cjk ? CjkSeed() : LatinSeed()];
-                codepoints[face] = set;
-            }
-            atlas = new FontAtlas(face, px, set);
+            // never empty: a build with no codepoints would load the loader's default set behind our glyph count
+            atlas = new FontAtlas(face, px, px > SeededSizes ? [' '] : SeededSet(face));
             atlases[(face, px)] = atlas;
         }
         return atlas;
+    }
+
+    /// <summary>
+    /// The glyphs every atlas of the face up to <see cref="SeededSizes"/> px is built with, and grows by. Larger
+    /// sizes are titles of a few words: they get only the glyphs asked of them (the boot's 120 px title took
+    /// 16 ms for 208 glyphs it never showed).
+    /// </summary>
+    private SortedSet<int> SeededSet(FontFace face)
+    {
+        if (!codepoints.TryGetValue(face, out var set))
+        {
+            set = [.. face == cjk ? CjkSeed() : LatinSeed()];
+            codepoints[face] = set;
+        }
+        return set;
     }
 
     private Font FontFor(FontFace? face, float size)

@@ -31,8 +31,9 @@ public sealed class SoundBank
     public bool Contains(string path) => clips.ContainsKey(path);
 
     /// <summary>
-    /// Synthesises every clip on a worker thread so the first play of a long loop does not stall a frame.
-    /// A play that comes first simply waits for its own clip.
+    /// Synthesises (or reads back) every clip on a worker thread so the first play of a long loop does not stall
+    /// a frame; a music loop the cache can stream is only checked there, its bytes left on disk. A play that
+    /// comes first simply waits for its own clip.
     /// </summary>
     public Task PrepareInBackground()
     {
@@ -41,7 +42,10 @@ public sealed class SoundBank
         {
             foreach (var clip in all)
             {
-                _ = clip.WavBytes;
+                if (clip.Kind != AudioClipKind.Music || clip.StreamFile is null)
+                {
+                    _ = clip.WavBytes;
+                }
             }
         });
     }

@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.Security.Cryptography;
 using System.Text;
 using Ardelle.Platform.Resources;
@@ -7,16 +8,17 @@ namespace Ardelle.Platform.Audio;
 /// <summary>
 /// Synthesised clips kept on disk between runs as their WAV bytes, one file per clip, named by the hash of the
 /// clip's path and kind and of the code that makes it (the recipe's method and the builds of its assembly and of
-/// the synthesiser), so a changed recipe or synthesiser misses and is made again. Each file ends with the hash of
-/// its body; a damaged or cut-short file is ignored and written again.
+/// the synthesiser), so a changed recipe or synthesiser misses and is made again. Each file is the WAV as it
+/// stands, then a short trailer and the hash of all before it, so a music loop can be streamed from its entry
+/// (WAV readers stop at the end of the data); a damaged or cut-short file is ignored and written again.
 /// </summary>
 public sealed class SoundCache(string directory)
 {
     /// <summary>Moved whenever this file layout changes, so old entries are never read.</summary>
-    public const int Version = 1;
+    public const int Version = 2;
 
     private const uint Magic = 0x53445241; // "ARDS"
-    private const int Header = 4 + 4;
+    private const int Trailer = 4 + 4;
 
     public string Directory { get; } = directory;
 
@@ -24,13 +26,14 @@ public sealed class SoundCache(string directory)
     {
         var method = recipe.Method;
         var key = $"{Version}\n{path}\n{kind}\n{method.Module.ModuleVersionId}\n{method.MetadataToken}\n{typeof(SoundCache).Module.ModuleVersionId}";
-        return Path.Combine(Directory, Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(key))) + ".wav.cache");
+        return Path.Combine(Directory, Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(key))) + ".wav");
     }
 
     /// <summary>The clip's WAV bytes from its entry when a sound one is there, else made and kept.</summary>
     public byte[] Wav(string entry, Func<byte[]> make)
     {
-        if (TryRead(entry) is { } cached)
+        Span<byte> trailer = stackalloc byte[Trailer];
+        if (HashedFile.ReadHead(entry, trailer) is { } cached && Ours(trailer))
         {
             return cached;
         }
@@ -39,34 +42,39 @@ public sealed class SoundCache(string directory)
         return wav;
     }
 
-    private static byte[]? TryRead(string entry)
+    /// <summary>
+    /// The entry itself, to be read as a WAV file, once it is sound (the clip made and written first when it is
+    /// not); else null and the bytes made, which a cache that cannot be written leaves in memory.
+    /// </summary>
+    public (string? File, byte[]? Made) Streamable(string entry, Func<byte[]> make)
     {
-        if (HashedFile.Read(entry, Header) is not { } read)
+        Span<byte> trailer = stackalloc byte[Trailer];
+        if (HashedFile.Check(entry, trailer) && Ours(trailer))
         {
-            return null;
+            return (entry, null);
         }
-        var body = read.AsSpan();
-        if (BitConverter.ToUInt32(body[..4]) != Magic || BitConverter.ToInt32(body[4..8]) != Version)
-        {
-            return null;
-        }
-        return body[Header..].ToArray();
+        var wav = make();
+        return TryWrite(entry, wav) ? (entry, null) : (null, wav);
     }
 
-    private void TryWrite(string entry, byte[] wav)
+    private static bool Ours(ReadOnlySpan<byte> trailer) =>
+        BinaryPrimitives.ReadUInt32LittleEndian(trailer) == Magic && BinaryPrimitives.ReadInt32LittleEndian(trailer[4..]) == Version;
+
+    private bool TryWrite(string entry, byte[] wav)
     {
         try
         {
             System.IO.Directory.CreateDirectory(Directory);
-            var body = new byte[Header + wav.Length];
-            BitConverter.TryWriteBytes(body.AsSpan(0, 4), Magic);
-            BitConverter.TryWriteBytes(body.AsSpan(4, 4), Version);
-            wav.CopyTo(body, Header);
-            HashedFile.Write(entry, body);
+            Span<byte> trailer = stackalloc byte[Trailer];
+            BinaryPrimitives.WriteUInt32LittleEndian(trailer, Magic);
+            BinaryPrimitives.WriteInt32LittleEndian(trailer[4..], Version);
+            HashedFile.Write(entry, wav, trailer);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // a cache that cannot be written only costs the next start its synthesis
+            return false;
         }
     }
 }

@@ -66,7 +66,7 @@ public abstract class CollisionShape : Behaviour
 
     internal BodyLink? Link { get; set; }
 
-    internal List<Fixture> Fixtures { get; } = [];
+    internal List<Fixture> Fixtures { get; private set; } = [];
 
     internal int Id { get; set; }
 
@@ -77,6 +77,21 @@ public abstract class CollisionShape : Behaviour
 
     /// <summary>The node-to-body transform the current fixtures were built with.</summary>
     internal Matrix3x2 BuiltRelative { get; set; }
+
+    /// <summary>
+    /// The build before the current one, off the body: a shape that turns back (a creature facing one way, then
+    /// the other) takes these again instead of making new fixtures each turn.
+    /// </summary>
+    internal List<Fixture> SpareFixtures { get; private set; } = [];
+
+    internal Matrix3x2 SpareRelative { get; private set; }
+
+    /// <summary>The current build becomes the spare and the spare the current one.</summary>
+    internal void SwapBuilds()
+    {
+        (Fixtures, SpareFixtures) = (SpareFixtures, Fixtures);
+        (BuiltRelative, SpareRelative) = (SpareRelative, BuiltRelative);
+    }
 
     public sealed override void OnEnable()
     {

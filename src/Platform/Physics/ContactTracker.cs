@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using Ardelle.Platform.Scene;
 using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
 using Transform = nkast.Aether.Physics2D.Common.Transform;
 
@@ -17,6 +18,9 @@ internal sealed class ContactTracker
 {
     private static readonly string[] CallbackNames =
         ["OnContactBegin", "OnContactStay", "OnContactEnd", "OnTriggerBegin", "OnTriggerStay", "OnTriggerEnd"];
+
+    // closer than this counts as overlapping
+    private const float Touching = 10f * nkast.Aether.Physics2D.Settings.Epsilon;
 
     private readonly World world;
     private readonly List<BodyLink> links;
@@ -156,6 +160,18 @@ internal sealed class ContactTracker
             return true;
         }
         fb.Body.GetTransform(out var xfB);
+        if (fa.Shape is CircleShape ca && fb.Shape is CircleShape cb)
+        {
+            // two circles (every creature's ears and voice): the centres' distance answers what the general
+            // distance routine would, at a fraction of its cost
+            var between = Transform.Multiply(ca.Position, ref probeTransform) - Transform.Multiply(cb.Position, ref xfB);
+            var reach = ca.Radius + cb.Radius + Touching;
+            if (between.LengthSquared() < reach * reach)
+            {
+                Get(probeShape!, sb, true, out _);
+            }
+            return true;
+        }
         for (var j = 0; j < fb.Shape.ChildCount; j++)
         {
             var input = new DistanceInput
@@ -167,7 +183,7 @@ internal sealed class ContactTracker
                 UseRadii = true,
             };
             Distance.ComputeDistance(out var output, out _, input);
-            if (output.Distance < 10f * nkast.Aether.Physics2D.Settings.Epsilon)
+            if (output.Distance < Touching)
             {
                 Get(probeShape!, sb, true, out _);
                 break;

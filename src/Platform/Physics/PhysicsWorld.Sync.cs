@@ -112,13 +112,35 @@ public sealed partial class PhysicsWorld
         {
             return;
         }
-        GeometryBuilds++;
         foreach (var f in shape.Fixtures)
         {
             link.Body.Remove(f);
-            tracker.Forget(f);
         }
-        shape.Fixtures.Clear();
+        if (!shape.GeometryDirty && shape.SpareFixtures.Count > 0 && Near(rel, shape.SpareRelative))
+        {
+            shape.SwapBuilds();
+            foreach (var f in shape.Fixtures)
+            {
+                link.Body.Add(f);
+            }
+            Rebuilt(link);
+            return;
+        }
+        GeometryBuilds++;
+        ForgetSpares(shape);
+        if (shape.GeometryDirty)
+        {
+            foreach (var f in shape.Fixtures)
+            {
+                tracker.Forget(f);
+            }
+            shape.Fixtures.Clear();
+        }
+        else
+        {
+            // kept off the body for a turn back
+            shape.SwapBuilds();
+        }
         foreach (var s in shape.BuildShapes(rel))
         {
             var f = link.Body.CreateFixture(s);
@@ -130,11 +152,25 @@ public sealed partial class PhysicsWorld
         }
         shape.BuiltRelative = rel;
         shape.GeometryDirty = false;
+        Rebuilt(link);
+    }
+
+    private static void Rebuilt(BodyLink link)
+    {
         link.MassDirty = true;
         if (link.Body.BodyType != BodyType.Static)
         {
             link.Body.Awake = true;
         }
+    }
+
+    private void ForgetSpares(CollisionShape shape)
+    {
+        foreach (var f in shape.SpareFixtures)
+        {
+            tracker.Forget(f);
+        }
+        shape.SpareFixtures.Clear();
     }
 
     private void ApplyGravityFactors()

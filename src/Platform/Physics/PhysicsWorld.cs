@@ -312,6 +312,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
                 tracker.Forget(f);
             }
             shape.Fixtures.Clear();
+            ForgetSpares(shape);
         }
         link.Shapes.Clear();
         world.Remove(link.Body);
@@ -337,6 +338,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
             tracker.Forget(f);
         }
         shape.Fixtures.Clear();
+        ForgetSpares(shape);
         link.Shapes.Remove(shape);
         link.MassDirty = true;
         shape.Link = null;

@@ -15,7 +15,8 @@ public class FrameAllocationTests(ITestOutputHelper output)
 
     // the busiest chapter (most birds and bodies), the first one, birds hopping from perch to perch (3, 13), birds
     // on patrol catching fish while a clip animation plays (14), a fast ride past thin parts with the hunter walking
-    // by himself (6), and falling rocks (18)
+    // by himself (6), falling rocks (18), and creatures turning to and fro with their shapes (15: the whale and
+    // the fish hunters)
     [Theory]
     [InlineData(8, false)]
     [InlineData(8, true)]
@@ -26,6 +27,7 @@ public class FrameAllocationTests(ITestOutputHelper output)
     [InlineData(14, false)]
     [InlineData(6, true)]
     [InlineData(18, false)]
+    [InlineData(15, false)]
     public void A_thousand_frames_of_steady_play_allocate_nothing(long chapterId, bool walking)
     {
         // sounds are played as the headless game plays them, without a record of each

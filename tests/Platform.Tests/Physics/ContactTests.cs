@@ -143,4 +143,25 @@ public class ContactTests
         f.Steps(2);
         Assert.Equal(reported ? ["TriggerBegin other", "TriggerStay other", "TriggerEnd other"] : [], areaLog.Folded());
     }
+
+    // two round triggers on turned, offset shapes: the overlap is where the shapes are, not where their nodes are
+    [Theory]
+    [InlineData(-1.9f, true)]
+    [InlineData(1.9f, true)]
+    [InlineData(2.2f, false)]
+    [InlineData(-2.2f, false)]
+    public void RoundTriggersOverlapWhereTheirTurnedShapesAre(float x, bool reported)
+    {
+        // the ears sit 2 along the node's x, which a quarter turn points up: their centre is at (0, 2)
+        var ears = f.Node("ears", Vector2.Zero);
+        ears.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2);
+        Body(ears, BodyType2D.Kinematic);
+        Circle(ears, 1f, trigger: true).offset = new Vector2(2, 0);
+        var earsLog = Recorder(ears);
+        var voice = f.Node("voice", new Vector2(x, 2));
+        Body(voice, BodyType2D.Kinematic);
+        Circle(voice, 1f, trigger: true);
+        f.Steps(2);
+        Assert.Equal(reported ? ["TriggerBegin voice", "TriggerStay voice"] : [], earsLog.Folded());
+    }
 }

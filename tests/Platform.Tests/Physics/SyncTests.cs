@@ -150,4 +150,32 @@ public class SyncTests
         Assert.Equal(builds, f.World.GeometryBuilds);
         Assert.DoesNotContain(log.Log, e => e.StartsWith("End", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void ABodyFacingOneWayThenTheOtherTakesBackItsShapesAndTheyStillMeetOthers()
+    {
+        var whale = f.Node("whale", Vector2.Zero);
+        Body(whale, BodyType2D.Kinematic);
+        var watch = f.Node("watch", new Vector2(1.5f, 0), whale);
+        Box(watch, new Vector2(0.5f, 0.5f), trigger: true);
+        var bird = f.Node("bird", new Vector2(-1.5f, 0));
+        Body(bird, gravity: 0);
+        Circle(bird, 0.1f);
+        var log = Recorder(bird);
+        f.Steps(2);
+        var builds = f.World.GeometryBuilds;
+
+        for (var turn = 1; turn <= 6; turn++)
+        {
+            var left = turn % 2 == 1;
+            whale.LocalEulerAngles = left ? new Vector3(0, 180, 0) : Vector3.Zero;
+            f.Steps(2);
+            Assert.Contains(f.World.OverlapPoint(new Vector2(left ? -1.5f : 1.5f, 0)), s => s.Node == watch);
+            Assert.DoesNotContain(f.World.OverlapPoint(new Vector2(left ? 1.5f : -1.5f, 0)), s => s.Node == watch);
+        }
+        // one build for the first turn; every turn after that takes back a build it had
+        Assert.Equal(builds + 1, f.World.GeometryBuilds);
+        Assert.Equal(["TriggerBegin", "TriggerEnd", "TriggerBegin", "TriggerEnd", "TriggerBegin", "TriggerEnd"],
+            log.Log.Where(e => !e.StartsWith("TriggerStay", StringComparison.Ordinal)).Select(e => e.Split(' ')[0]));
+    }
 }
