@@ -34,11 +34,20 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
     private readonly FontFace? cjk;
     private readonly Dictionary<(FontFace Face, int Size), FontAtlas> atlases = [];
     private readonly Dictionary<FontFace, SortedSet<int>> codepoints = [];
-    private readonly ILogSink log;
 
-    public FontLibrary(ILogSink log)
+    // each line's runs by its text (regular, bold), so a label drawn every frame is not split again each time
+    private readonly Dictionary<string, List<(string Run, FontFace? Face)>>[] lineRuns = [new(StringComparer.Ordinal), new(StringComparer.Ordinal)];
+    private readonly ILogSink log;
+    private readonly string? startList;
+
+    /// <param name="cacheDirectory">
+    /// Where the atlases this start makes are listed for the next one, which rasterises them here (on whatever
+    /// thread makes the library: no GL is needed until they are drawn); null lists nothing.
+    /// </param>
+    public FontLibrary(ILogSink log, string? cacheDirectory = null)
     {
         this.log = log;
+        startList = cacheDirectory is null ? null : Path.Combine(cacheDirectory, FontStartList.Name);
         regular = FirstOf(RegularPaths.Select(p => (p, 0)));
         bold = FirstOf(BoldPaths.Select(p => (p, 0))) ?? regular;
         cjk = FirstOf(CjkPaths);
@@ -49,6 +58,51 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
         else if (cjk is null)
         {
             log.Info("no CJK font found (install fonts-wqy-microhei); Chinese text will not show");
+        }
+        if (startList is not null)
+        {
+            RasteriseListed(startList);
+        }
+    }
+
+    private FontFace? FaceFor(string role) => role switch
+    {
+        "bold" => bold,
+        "cjk" => cjk,
+        _ => regular,
+    };
+
+    private string RoleOf(FontFace face) => face == cjk ? "cjk" : face == bold && bold != regular ? "bold" : "regular";
+
+    /// <summary>What the last start listed: every glyph asked of its face first, then each atlas rasterised once.</summary>
+    private void RasteriseListed(string path)
+    {
+        var listed = new List<FontAtlas>();
+        foreach (var (role, px, cps) in FontStartList.Read(path))
+        {
+            if (FaceFor(role) is not { } face)
+            {
+                continue;
+            }
+            var atlas = AtlasFor(face, px);
+            foreach (var cp in cps)
+            {
+                atlas.Require(cp);
+            }
+            listed.Add(atlas);
+        }
+        foreach (var atlas in listed.Distinct())
+        {
+            atlas.RasteriseAhead();
+        }
+    }
+
+    /// <summary>The start is up: the atlases it made are listed for the next one.</summary>
+    public void EndStart()
+    {
+        if (startList is not null)
+        {
+            FontStartList.Write(startList, atlases.Select(a => (RoleOf(a.Key.Face), a.Key.Size, a.Value.Codepoints)));
         }
     }
 
@@ -146,8 +200,26 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
     private float MeasureRun(string run, FontFace? face, float size) =>
         RL.MeasureTextEx(FontFor(face, size), run, size, 0f).X;
 
-    /// <summary>Splits a line into runs that share a face: CJK characters to the CJK face, the rest to DejaVu.</summary>
+    /// <summary>The line's runs, split once per text and kept (a few thousand lines at most, then made afresh).</summary>
     private List<(string Run, FontFace? Face)> Runs(ReadOnlySpan<char> line, FontSpec wanted)
+    {
+        var kept = lineRuns[wanted.Bold ? 1 : 0];
+        var lookup = kept.GetAlternateLookup<ReadOnlySpan<char>>();
+        if (lookup.TryGetValue(line, out var found))
+        {
+            return found;
+        }
+        if (kept.Count >= 4096)
+        {
+            kept.Clear();
+        }
+        var made = Split(line, wanted);
+        lookup[line] = made;
+        return made;
+    }
+
+    /// <summary>Splits a line into runs that share a face: CJK characters to the CJK face, the rest to DejaVu.</summary>
+    private List<(string Run, FontFace? Face)> Split(ReadOnlySpan<char> line, FontSpec wanted)
     {
         var latin = wanted.Bold ? bold : regular;
         var runs = new List<(string, FontFace?)>();
@@ -191,8 +263,9 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
         }
     }
 
-    /// <summary>How many glyphs the Latin atlas for this size holds.</summary>
-    internal int GlyphsAt(FontSpec spec) => (spec.Bold ? bold : regular) is { } face ? AtlasFor(face, spec.Size).Glyphs : 0;
+    /// <summary>The glyphs the Latin atlas for this size holds, and how often it was rasterised.</summary>
+    internal (int Glyphs, int Builds) AtlasAt(FontSpec spec) =>
+        (spec.Bold ? bold : regular) is { } face ? (AtlasFor(face, spec.Size).Glyphs, AtlasFor(face, spec.Size).Builds) : (0, 0);
 
     private FontFace? FaceOf(Rune rune, FontFace? latin) => cjk is not null && ApproximateTextMeasurer.IsWide(rune) ? cjk : latin;
 
