@@ -15,8 +15,20 @@ namespace Ardelle.Platform.Raylib.Drawing;
 /// </summary>
 internal sealed class DrawRecording
 {
+    // raylib's batch is one per process (as its window is), and so is the recording taken of it
+    private static readonly Slot Current = new();
+
     /// <summary>The recording wanted or being taken; null in every normal frame, so the hooks cost a null check.</summary>
-    public static DrawRecording? Active;
+    public static DrawRecording? Active
+    {
+        get => Current.Recording;
+        set => Current.Recording = value;
+    }
+
+    private sealed class Slot
+    {
+        public DrawRecording? Recording;
+    }
 
     private enum Kind : byte
     {
