@@ -20,7 +20,8 @@ public static class GameProcess
     /// stopped once a line <paramref name="until"/> accepts has come, or ends by itself (a frame count). With
     /// <paramref name="dataDir"/> the data goes there instead (a new player's, while the caches stay warm).
     /// </summary>
-    public static List<string> Run(string dir, IEnumerable<string> args, Func<string, bool>? until = null, IEnumerable<(string, string)>? environment = null, string? dataDir = null)
+    /// <remarks><paramref name="peak"/> is given the process's peak memory (KiB) when the line it was stopped at came.</remarks>
+    public static List<string> Run(string dir, IEnumerable<string> args, Func<string, bool>? until = null, IEnumerable<(string, string)>? environment = null, string? dataDir = null, Action<long>? peak = null)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
         psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "ardelle.dll"));
@@ -42,11 +43,29 @@ public static class GameProcess
             lines.Add(line);
             if (until?.Invoke(line) == true)
             {
+                if (peak is not null && PeakKiB(p.Id) is { } kib)
+                {
+                    peak(kib);
+                }
                 p.Kill(entireProcessTree: true);
                 break;
             }
         }
         p.WaitForExit();
         return lines;
+    }
+
+    // the resident set's high-water mark, as the kernel keeps it (Linux)
+    private static long? PeakKiB(int pid)
+    {
+        try
+        {
+            var line = File.ReadLines($"/proc/{pid}/status").FirstOrDefault(l => l.StartsWith("VmHWM:", StringComparison.Ordinal));
+            return line is null ? null : long.Parse(line["VmHWM:".Length..].Trim().Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture);
+        }
+        catch (IOException)
+        {
+            return null;
+        }
     }
 }

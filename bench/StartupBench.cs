@@ -23,24 +23,27 @@ public static partial class StartupBench
         try
         {
             var cold = new Dictionary<string, List<double>>();
+            var coldPeaks = new List<long>();
             for (var i = 0; i < runs; i++)
             {
-                Start(Path.Combine(root, "cold" + i), cold);
+                Start(Path.Combine(root, "cold" + i), cold, coldPeaks);
             }
             var warmDir = Path.Combine(root, "warm");
             // the filling run ends by itself: what a start keeps once its first menu is up (the start lists, the
             // compile profile) is written after the line a measured run is stopped at
             GameProcess.Run(warmDir, ["--frames", "240"]);
             var warm = new Dictionary<string, List<double>>();
+            var warmPeaks = new List<long>();
             for (var i = 0; i < runs; i++)
             {
-                Start(warmDir, warm);
+                Start(warmDir, warm, warmPeaks);
             }
-            foreach (var (name, phases) in new[] { ("cold", cold), ("warm", warm) })
+            foreach (var (name, phases, peaks) in new[] { ("cold", cold, coldPeaks), ("warm", warm, warmPeaks) })
             {
                 foreach (var (phase, millis) in phases)
                 {
-                    yield return new Report($"startup {name}: {phase}", [.. millis], 0);
+                    // the peak memory until the home view goes with the home view's row
+                    yield return new Report($"startup {name}: {phase}", [.. millis], 0, phase == "View" ? Peaks(peaks) : null);
                 }
             }
         }
@@ -50,9 +53,19 @@ public static partial class StartupBench
         }
     }
 
-    private static void Start(string dir, Dictionary<string, List<double>> into)
+    private static string? Peaks(List<long> kib)
     {
-        var line = GameProcess.Run(dir, [], l => l.StartsWith("start-up:", StringComparison.Ordinal)).LastOrDefault(l => l.StartsWith("start-up:", StringComparison.Ordinal));
+        if (kib.Count == 0)
+        {
+            return null;
+        }
+        var mib = kib.Order().Select(k => k / 1024.0).ToArray();
+        return $"peak memory p50 {mib[mib.Length / 2]:0} MiB ({mib[0]:0}-{mib[^1]:0})";
+    }
+
+    private static void Start(string dir, Dictionary<string, List<double>> into, List<long> peaks)
+    {
+        var line = GameProcess.Run(dir, [], l => l.StartsWith("start-up:", StringComparison.Ordinal), peak: peaks.Add).LastOrDefault(l => l.StartsWith("start-up:", StringComparison.Ordinal));
         if (line is null)
         {
             Console.Error.WriteLine("startup: the game ended without its start-up line");

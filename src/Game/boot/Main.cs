@@ -65,6 +65,8 @@ public partial class Main : Behaviour
 
     public bool finish;
 
+    private bool released;
+
     /// <summary>The database or the static data could not be prepared; the boot stays on its screen.</summary>
     public bool failed { get; private set; }
 
@@ -160,6 +162,12 @@ public partial class Main : Behaviour
                 {
                     _dbInitComplete();
                     yield break;
+                }
+                if (finish && !released && Engine.TryGetService<GameOptions>() is { Headless: false })
+                {
+                    // the data is in and the bar only waits: the start's garbage goes back before the menus
+                    released = true;
+                    GarbageRelease.Now();
                 }
                 yield return new WaitSeconds(0.5f);
             }

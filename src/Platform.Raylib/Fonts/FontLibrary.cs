@@ -34,6 +34,9 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
     private readonly FontFace? cjk;
     private readonly Dictionary<(FontFace Face, int Size), FontAtlas> atlases = [];
     private readonly Dictionary<FontFace, SortedSet<int>> codepoints = [];
+
+    // each line's runs by its text (regular, bold), so a label drawn every frame is not split again each time
+    private readonly Dictionary<string, List<(string Run, FontFace? Face)>>[] lineRuns = [new(StringComparer.Ordinal), new(StringComparer.Ordinal)];
     private readonly ILogSink log;
     private readonly string? startList;
 
@@ -197,8 +200,26 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
     private float MeasureRun(string run, FontFace? face, float size) =>
         RL.MeasureTextEx(FontFor(face, size), run, size, 0f).X;
 
-    /// <summary>Splits a line into runs that share a face: CJK characters to the CJK face, the rest to DejaVu.</summary>
+    /// <summary>The line's runs, split once per text and kept (a few thousand lines at most, then made afresh).</summary>
     private List<(string Run, FontFace? Face)> Runs(ReadOnlySpan<char> line, FontSpec wanted)
+    {
+        var kept = lineRuns[wanted.Bold ? 1 : 0];
+        var lookup = kept.GetAlternateLookup<ReadOnlySpan<char>>();
+        if (lookup.TryGetValue(line, out var found))
+        {
+            return found;
+        }
+        if (kept.Count >= 4096)
+        {
+            kept.Clear();
+        }
+        var made = Split(line, wanted);
+        lookup[line] = made;
+        return made;
+    }
+
+    /// <summary>Splits a line into runs that share a face: CJK characters to the CJK face, the rest to DejaVu.</summary>
+    private List<(string Run, FontFace? Face)> Split(ReadOnlySpan<char> line, FontSpec wanted)
     {
         var latin = wanted.Bold ? bold : regular;
         var runs = new List<(string, FontFace?)>();

@@ -4,7 +4,8 @@ namespace Ardelle.Platform.Raylib.Fonts;
 
 /// <summary>
 /// Turns one face of a TrueType collection into a file the font loader accepts: the face's table directory is
-/// copied to the start. Table offsets in a collection are file-absolute, so nothing else has to move.
+/// moved to the start, over the collection's header, in the bytes given. Table offsets in a collection are
+/// file-absolute, so nothing else has to move.
 /// </summary>
 public static class TtcFace
 {
@@ -34,8 +35,9 @@ public static class TtcFace
         {
             throw new InvalidDataException("face directory outside the file");
         }
-        var copy = (byte[])data.Clone();
-        Buffer.BlockCopy(data, offset, copy, 0, length);
-        return copy;
+        // in place (the directory may overlap where it goes: a move, not a copy): a second copy of a 5 MB
+        // collection at start is not worth keeping the collection's header
+        data.AsSpan(offset, length).CopyTo(data);
+        return data;
     }
 }
