@@ -62,6 +62,7 @@ public static class RaylibHost
         // the first scene is built and its first frame's work done (the boot prepares the game's data there)
         // while the window opens; nothing touches the engine on this thread until that is over
         var booting = options.Start is { } start ? Task.Factory.StartNew(() => Boot(engine, options, start), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default) : null;
+        ComposeTable.SkipUnlessChosen();
         OpenWindow(options, engine.Log);
         if (!RL.IsWindowReady())
         {
