@@ -27,16 +27,22 @@ internal sealed class Gamepads
 
     private int current = -1;
 
-    public static void LoadMappings(Engine engine)
+    /// <summary>Reads and checks the mapping file on a worker thread (it needs no window); null when there is none.</summary>
+    public static Task<GamepadMappings.Result?> ReadMappings(Engine engine) => Task.Run(() => Read(engine));
+
+    private static GamepadMappings.Result? Read(Engine engine) =>
+        engine.Resources.Exists(GamepadMappings.FILE) ? GamepadMappings.Clean(engine.Resources.ReadText(GamepadMappings.FILE)) : null;
+
+    /// <summary>Hands the mappings to the open window: those read ahead, else read now.</summary>
+    public static void LoadMappings(Engine engine, Task<GamepadMappings.Result?>? ahead = null)
     {
-        if (!engine.Resources.Exists(GamepadMappings.FILE))
-        {
-            engine.Log.Info("gamepad: no " + GamepadMappings.FILE + " in the content; the built-in mappings only");
-            return;
-        }
         try
         {
-            var result = GamepadMappings.Clean(engine.Resources.ReadText(GamepadMappings.FILE));
+            if ((ahead is null ? Read(engine) : ahead.GetAwaiter().GetResult()) is not { } result)
+            {
+                engine.Log.Info("gamepad: no " + GamepadMappings.FILE + " in the content; the built-in mappings only");
+                return;
+            }
             foreach (var problem in result.Problems)
             {
                 engine.Log.Error("gamepad: " + GamepadMappings.FILE + " " + problem + "; skipped");

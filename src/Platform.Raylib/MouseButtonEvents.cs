@@ -23,13 +23,18 @@ public static unsafe class MouseButtonEvents
     /// <summary>Whether the hook is in place; without it the host falls back to raylib's polled state.</summary>
     public static bool Installed => hook.installed;
 
+    /// <summary>Starts looking for the hook on a worker thread; the library is loaded, the window need not be open.</summary>
+    public static void FindAhead() => hook.ahead = Task.Run(() => FindHidden(SetCallbackSymbol));
+
     /// <summary>Hooks the open window. Safe to call again for a new window; false when the hook cannot be found.</summary>
     public static bool Install(ILogSink log)
     {
         hook.installed = false;
+        var found = hook.ahead;
+        hook.ahead = null;
         try
         {
-            var setCallback = FindHidden(SetCallbackSymbol);
+            var setCallback = found?.GetAwaiter().GetResult() ?? FindHidden(SetCallbackSymbol);
             var window = (nint)RL.GetWindowHandle();
             if (setCallback == 0 || window == 0)
             {
@@ -84,6 +89,8 @@ public static unsafe class MouseButtonEvents
         public readonly Lock gate = new();
         public nint previous;
         public bool installed;
+        // the symbol looked up while the window opens: reading the library's symbol table took 5-10 ms of the first frame
+        public Task<nint>? ahead;
     }
 
     /// <summary>The address of a symbol raylib's library keeps to itself, from an exported one and the file's symbol table.</summary>

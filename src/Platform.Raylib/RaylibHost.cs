@@ -3,6 +3,7 @@ using Ardelle.Platform.Graphics;
 using Ardelle.Platform.Input;
 using Ardelle.Platform.Raylib.Drawing;
 using Ardelle.Platform.Raylib.Fonts;
+using Ardelle.Platform.Sprites;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
 using RL = Raylib_cs.Raylib;
@@ -52,11 +53,16 @@ public static class RaylibHost
         RL.SetConfigFlags(flags);
         // what the last start baked is read from the disk cache while the window opens
         var prefetch = options.BakeCacheDirectory is { } bakeCache ? BakePrefetch.Start(bakeCache) : null;
-        // and the font files are read meanwhile (their atlases are made later, with the GL)
-        var fontsLoading = Task.Run(() => new FontLibrary(engine.Log));
+        _ = engine.TryGetService<SpriteLibrary>()?.ReadAhead();
+        // and the font files are read meanwhile, the atlases the last start made rasterised (their textures are made later, with the GL)
+        var fontsLoading = Task.Run(() => new FontLibrary(engine.Log, options.BakeCacheDirectory));
+        // as are what the pads and the mouse hook need (files, no window)
+        var padMappings = Gamepads.ReadMappings(engine);
+        MouseButtonEvents.FindAhead();
         // the first scene is built and its first frame's work done (the boot prepares the game's data there)
         // while the window opens; nothing touches the engine on this thread until that is over
         var booting = options.Start is { } start ? Task.Factory.StartNew(() => Boot(engine, options, start), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default) : null;
+        ComposeTable.SkipUnlessChosen();
         OpenWindow(options, engine.Log);
         if (!RL.IsWindowReady())
         {
@@ -66,7 +72,7 @@ public static class RaylibHost
         }
         phases.Mark("window");
         RL.SetExitKey(KeyboardKey.Null);
-        Gamepads.LoadMappings(engine);
+        Gamepads.LoadMappings(engine, padMappings);
         var pads = new Gamepads();
         var opened = WindowPlacing.Place(options, engine.Log);
         MouseButtonEvents.Install(engine.Log);
@@ -83,6 +89,7 @@ public static class RaylibHost
         try
         {
             // a failed boot is raised here, where the window and the draw context are closed behind it
+            context.UseWait(() => booting?.IsCompleted != false);
             var booted = booting?.GetAwaiter().GetResult();
             phases.Mark("boot");
             engine.SetService<ITextMeasurer>(fonts);

@@ -281,9 +281,42 @@ public class MeshDrawingTests(MeshDrawingWindow window) : IClassFixture<MeshDraw
         // a glyph met after the first build is still measured (and drawn) as from a build that had it from the start
         Assert.True(longer.X > short_.X + 60, $"'7' added {longer.X - short_.X} px");
         Assert.Equal(fresh.Measure("Ardelle 7", title).X, longer.X, 0.01f);
-        Assert.InRange(fonts.GlyphsAt(title), 7, 12);
+        Assert.InRange(fonts.AtlasAt(title).Glyphs, 7, 12);
         // text sizes keep the seeded set, so their atlases are seldom rebuilt
         fonts.Measure("a", new FontSpec(20));
-        Assert.True(fonts.GlyphsAt(new FontSpec(20)) > 150);
+        Assert.True(fonts.AtlasAt(new FontSpec(20)).Glyphs > 150);
+    }
+
+    [Fact]
+    public void TheAtlasesAStartMadeAreRasterisedAheadByTheNextStartAndOnlyTheirTexturesMadeWhenUsed()
+    {
+        Assert.NotNull(window);
+        var cache = Directory.CreateTempSubdirectory("font-list").FullName;
+        try
+        {
+            var engine = new Engine();
+            var title = new FontSpec(120, Bold: true);
+            var text = new FontSpec(20);
+            float titleWidth, textWidth;
+            using (var first = new FontLibrary(engine.Log, cache))
+            {
+                titleWidth = first.Measure("Ardelle", title).X;
+                // the euro sign is beyond the seeded glyphs: listed too, so nothing is rebuilt for it next time
+                textWidth = first.Measure("Ab 5 €", text).X;
+                first.EndStart();
+            }
+            File.AppendAllLines(Path.Combine(cache, "start.fonts"), ["bold 121 65", "italic 20 65", "regular 20 x,-5,99999999", "regular", ""]);
+
+            using var next = new FontLibrary(engine.Log, cache);
+            Assert.Equal((1, 1), (next.AtlasAt(title).Builds, next.AtlasAt(text).Builds));
+            // measured through the textures made now from what was rasterised then, not rasterised again
+            Assert.Equal(titleWidth, next.Measure("Ardelle", title).X, 0.01f);
+            Assert.Equal(textWidth, next.Measure("Ab 5 €", text).X, 0.01f);
+            Assert.Equal((1, 1), (next.AtlasAt(title).Builds, next.AtlasAt(text).Builds));
+        }
+        finally
+        {
+            Directory.Delete(cache, recursive: true);
+        }
     }
 }

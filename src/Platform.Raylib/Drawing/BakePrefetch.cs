@@ -97,9 +97,15 @@ internal sealed class BakePrefetch
     public void Stage(BakeAtlas atlas, long budget, double millis)
     {
         var started = Stopwatch.GetTimestamp();
+        Stage(atlas, budget, millis > 0 ? () => Stopwatch.GetElapsedTime(started).TotalMilliseconds > millis : null);
+    }
+
+    /// <summary>As above, until <paramref name="enough"/> says so (null: all of them, waiting for the reads).</summary>
+    public void Stage(BakeAtlas atlas, long budget, Func<bool>? enough)
+    {
         for (; next < order.Count; next++)
         {
-            if (millis > 0 && Stopwatch.GetElapsedTime(started).TotalMilliseconds > millis)
+            if (enough?.Invoke() == true)
             {
                 return;
             }
@@ -108,7 +114,7 @@ internal sealed class BakePrefetch
             {
                 continue;
             }
-            if (millis > 0 && !read.Read.IsCompleted)
+            if (enough is not null && !read.Read.IsCompleted)
             {
                 // a read still going is left for the frame that wants it (on a steady clock it is waited for)
                 return;

@@ -123,6 +123,9 @@ internal sealed class MeshBakes(ILogSink log, BakeCache? cache = null) : IDispos
         Prefetch = null;
     }
 
+    /// <summary>While the thread waits for something else: what was read ahead goes on the atlas until <paramref name="enough"/>.</summary>
+    public void StageAhead(Func<bool> enough) => Prefetch?.Stage(atlas, TotalTexels, enough);
+
     /// <summary>Bakes asked for and not made yet.</summary>
     public int Pending => wanted.Count;
 

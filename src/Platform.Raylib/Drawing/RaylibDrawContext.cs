@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using Ardelle.Platform.Graphics;
 using Ardelle.Platform.Raylib.Fonts;
+using Ardelle.Platform.Sprites;
 using Raylib_cs;
 using Material = Ardelle.Platform.Graphics.Material;
 using Mesh = Ardelle.Platform.Graphics.Mesh;
@@ -22,6 +23,7 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
     // vertices queued per chunk; well inside raylib's default batch
     private const int ChunkVertices = 3 * 1024;
 
+    private readonly Engine engine;
     private readonly FontLibrary fonts;
     private readonly TextureCache textures;
     private readonly ShaderCache shaders;
@@ -50,6 +52,7 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
     /// <param name="bakeCacheDirectory">Where bakes are kept between runs; null bakes every run afresh.</param>
     public RaylibDrawContext(Engine engine, FontLibrary fonts, string? bakeCacheDirectory = null)
     {
+        this.engine = engine;
         this.fonts = fonts;
         bakes = new MeshBakes(engine.Log, bakeCacheDirectory is null ? null : new BakeCache(bakeCacheDirectory));
         textures = new TextureCache(engine.Resources, engine.Log);
@@ -60,8 +63,19 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
     /// <summary>Bakes read ahead for the start, taken before the disk cache is asked.</summary>
     internal void UsePrefetch(BakePrefetch? prefetch) => bakes.Prefetch = prefetch;
 
-    /// <summary>The start is up: what it baked is listed for the next start to read ahead.</summary>
-    internal void EndStart() => bakes.EndStart();
+    /// <summary>
+    /// Uses a wait of the frame thread (the boot still running when the window is up): what the last start drew
+    /// goes on the atlas until <paramref name="enough"/>, so the first frames only take it from there.
+    /// </summary>
+    public void UseWait(Func<bool> enough) => bakes.StageAhead(enough);
+
+    /// <summary>The start is up: what it baked, the sprites it drew and the font atlases it made are listed for the next start to read ahead.</summary>
+    internal void EndStart()
+    {
+        bakes.EndStart();
+        fonts.EndStart();
+        engine.TryGetService<SpriteLibrary>()?.EndStart();
+    }
 
     /// <summary>Draws nothing; a scene rendered through it before <see cref="BeginFrame"/> is drawn from its bakes at once.</summary>
     public IDrawContext Scout { get; }

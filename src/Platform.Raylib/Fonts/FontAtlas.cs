@@ -13,6 +13,8 @@ internal sealed class FontAtlas(FontFace face, int pixelSize, SortedSet<int> fac
     private bool dirty = true;
     private Font font;
     private bool loaded;
+    // rasterised off the frame thread, waiting for the GL to make its texture
+    private GlyphRaster? ready;
 
     public int PixelSize { get; } = pixelSize;
 
@@ -26,6 +28,8 @@ internal sealed class FontAtlas(FontFace face, int pixelSize, SortedSet<int> fac
 
     /// <summary>The glyphs the atlas holds once built.</summary>
     public int Glyphs => faceCodepoints.Count;
+
+    public IEnumerable<int> Codepoints => faceCodepoints;
 
     public void Require(int codepoint)
     {
@@ -44,18 +48,43 @@ internal sealed class FontAtlas(FontFace face, int pixelSize, SortedSet<int> fac
             {
                 Build();
             }
+            else if (ready is { } r)
+            {
+                ready = null;
+                Install(GlyphPacker.Upload(r));
+            }
             return font;
         }
     }
 
-    private void Build()
+    /// <summary>Rasterises the glyphs now, on any thread and before any GL: the next use only makes the texture.</summary>
+    public void RasteriseAhead()
+    {
+        int[] cps = Take();
+        ready?.Free();
+        ready = GlyphPacker.Rasterise(face, PixelSize, cps);
+    }
+
+    private int[] Take()
     {
         dirty = false;
         int[] cps = [.. faceCodepoints];
         built.Clear();
         built.UnionWith(cps);
         Builds++;
-        var next = GlyphPacker.Load(face, PixelSize, cps);
+        return cps;
+    }
+
+    private void Build()
+    {
+        var cps = Take();
+        ready?.Free();
+        ready = null;
+        Install(GlyphPacker.Load(face, PixelSize, cps));
+    }
+
+    private void Install(Font? next)
+    {
         if (next is not { } f || f.Texture.Id == 0)
         {
             Valid = false;
@@ -72,6 +101,8 @@ internal sealed class FontAtlas(FontFace face, int pixelSize, SortedSet<int> fac
 
     public void Dispose()
     {
+        ready?.Free();
+        ready = null;
         if (loaded)
         {
             RL.UnloadFont(font);

@@ -38,10 +38,16 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
     // each line's runs by its text (regular, bold), so a label drawn every frame is not split again each time
     private readonly Dictionary<string, List<(string Run, FontFace? Face)>>[] lineRuns = [new(StringComparer.Ordinal), new(StringComparer.Ordinal)];
     private readonly ILogSink log;
+    private readonly string? startList;
 
-    public FontLibrary(ILogSink log)
+    /// <param name="cacheDirectory">
+    /// Where the atlases this start makes are listed for the next one, which rasterises them here (on whatever
+    /// thread makes the library: no GL is needed until they are drawn); null lists nothing.
+    /// </param>
+    public FontLibrary(ILogSink log, string? cacheDirectory = null)
     {
         this.log = log;
+        startList = cacheDirectory is null ? null : Path.Combine(cacheDirectory, FontStartList.Name);
         regular = FirstOf(RegularPaths.Select(p => (p, 0)));
         bold = FirstOf(BoldPaths.Select(p => (p, 0))) ?? regular;
         cjk = FirstOf(CjkPaths);
@@ -52,6 +58,51 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
         else if (cjk is null)
         {
             log.Info("no CJK font found (install fonts-wqy-microhei); Chinese text will not show");
+        }
+        if (startList is not null)
+        {
+            RasteriseListed(startList);
+        }
+    }
+
+    private FontFace? FaceFor(string role) => role switch
+    {
+        "bold" => bold,
+        "cjk" => cjk,
+        _ => regular,
+    };
+
+    private string RoleOf(FontFace face) => face == cjk ? "cjk" : face == bold && bold != regular ? "bold" : "regular";
+
+    /// <summary>What the last start listed: every glyph asked of its face first, then each atlas rasterised once.</summary>
+    private void RasteriseListed(string path)
+    {
+        var listed = new List<FontAtlas>();
+        foreach (var (role, px, cps) in FontStartList.Read(path))
+        {
+            if (FaceFor(role) is not { } face)
+            {
+                continue;
+            }
+            var atlas = AtlasFor(face, px);
+            foreach (var cp in cps)
+            {
+                atlas.Require(cp);
+            }
+            listed.Add(atlas);
+        }
+        foreach (var atlas in listed.Distinct())
+        {
+            atlas.RasteriseAhead();
+        }
+    }
+
+    /// <summary>The start is up: the atlases it made are listed for the next one.</summary>
+    public void EndStart()
+    {
+        if (startList is not null)
+        {
+            FontStartList.Write(startList, atlases.Select(a => (RoleOf(a.Key.Face), a.Key.Size, a.Value.Codepoints)));
         }
     }
 
@@ -210,8 +261,9 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
         }
     }
 
-    /// <summary>How many glyphs the Latin atlas for this size holds.</summary>
-    internal int GlyphsAt(FontSpec spec) => (spec.Bold ? bold : regular) is { } face ? AtlasFor(face, spec.Size).Glyphs : 0;
+    /// <summary>The glyphs the Latin atlas for this size holds, and how often it was rasterised.</summary>
+    internal (int Glyphs, int Builds) AtlasAt(FontSpec spec) =>
+        (spec.Bold ? bold : regular) is { } face ? (AtlasFor(face, spec.Size).Glyphs, AtlasFor(face, spec.Size).Builds) : (0, 0);
 
     private FontFace? FaceOf(Rune rune, FontFace? latin) => cjk is not null && ApproximateTextMeasurer.IsWide(rune) ? cjk : latin;
 

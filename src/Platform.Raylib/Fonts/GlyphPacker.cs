@@ -12,7 +12,11 @@ internal static unsafe class GlyphPacker
 {
     private const int Padding = 2;
 
-    public static Font? Load(FontFace face, int pixelSize, int[] codepoints)
+    public static Font? Load(FontFace face, int pixelSize, int[] codepoints) =>
+        Rasterise(face, pixelSize, codepoints) is { } raster ? Upload(raster) : null;
+
+    /// <summary>The glyphs rasterised and packed into an image: no GL, so any thread may do it.</summary>
+    public static GlyphRaster? Rasterise(FontFace face, int pixelSize, int[] codepoints)
     {
         GlyphInfo* glyphs;
         fixed (byte* data = face.Data)
@@ -72,18 +76,24 @@ internal static unsafe class GlyphPacker
             }
             recs[i] = new Rectangle(px, py, img.Width, img.Height);
         }
-        var atlas = new Image { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+        return new GlyphRaster(glyphs, count, recs, pixels, width, height, pixelSize);
+    }
+
+    /// <summary>The font made from a raster: its texture made here, on the GL's thread. The raster is the font's now.</summary>
+    public static Font Upload(GlyphRaster raster)
+    {
+        var atlas = new Image { Data = raster.Pixels, Width = raster.Width, Height = raster.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
         var texture = RL.LoadTextureFromImage(atlas);
         RL.UnloadImage(atlas);
         RL.SetTextureFilter(texture, TextureFilter.Bilinear);
         return new Font
         {
-            BaseSize = pixelSize,
-            GlyphCount = count,
+            BaseSize = raster.PixelSize,
+            GlyphCount = raster.Count,
             GlyphPadding = Padding,
             Texture = texture,
-            Recs = recs,
-            Glyphs = glyphs,
+            Recs = raster.Recs,
+            Glyphs = raster.Glyphs,
         };
     }
 }

@@ -21,14 +21,15 @@ public sealed class BakeCache(string directory)
     private const uint Magic = 0x42445241; // "ARDB"
     private const int Header = 4 + 4 + 4 + 4;
 
-    private readonly ConditionalWeakTable<Mesh, byte[]> contentHashes = [];
+    // a mesh's triangles do not change once made: hashed once, by whichever thread asks first
+    private static readonly ConditionalWeakTable<Mesh, byte[]> ContentHashes = [];
 
     public string Directory { get; } = directory;
 
     /// <summary>Where a bake of this mesh with these settings is kept.</summary>
     public string FileFor(Mesh mesh, int width, int height, Vector2 scale, int supersample)
     {
-        var content = contentHashes.GetValue(mesh, Hash);
+        var content = ContentHash(mesh);
         Span<byte> key = stackalloc byte[32 + 4 + 4 + 4 + 4 + 4 + 4];
         content.CopyTo(key);
         var settings = MemoryMarshal.Cast<byte, int>(key[32..]);
@@ -40,6 +41,9 @@ public sealed class BakeCache(string directory)
         settings[5] = supersample;
         return Path.Combine(Directory, Convert.ToHexStringLower(SHA256.HashData(key)) + ".bake");
     }
+
+    /// <summary>The hash of the mesh's triangles and colours that names its bakes; worth making ahead, off the frame.</summary>
+    public static byte[] ContentHash(Mesh mesh) => ContentHashes.GetValue(mesh, Hash);
 
     private static byte[] Hash(Mesh mesh)
     {

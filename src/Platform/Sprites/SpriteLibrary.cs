@@ -21,6 +21,9 @@ public sealed class SpriteLibrary(ResourceStore resources, ILogSink? log = null)
     private readonly Dictionary<string, Sprite> resolved = new(StringComparer.Ordinal);
     private int resolvedGeneration;
 
+    // the sprite files resolved since the start began, listed at its end for the next start to read ahead
+    private List<string>? startPaths;
+
     /// <summary>The engine's library, made and installed on first use.</summary>
     public static SpriteLibrary Of(Engine engine)
     {
@@ -102,6 +105,7 @@ public sealed class SpriteLibrary(ResourceStore resources, ILogSink? log = null)
             throw new ArgumentException($"\"{path}\" is not a valid sprite path");
         }
         var file = FileOf(path);
+        startPaths?.Add(path);
         if (resources.TryGetParsed(file, out Sprite cached))
         {
             return cached;
@@ -115,6 +119,32 @@ public sealed class SpriteLibrary(ResourceStore resources, ILogSink? log = null)
             ? meshes.Parse(path, file, json, resources.Exists)
             : SpriteReader.Parse(path, file, json, resources.Exists);
         return resources.KeepParsed(file, read);
+    }
+
+    /// <summary>
+    /// Reads what the last start resolved until its first menu was up on a worker thread, so those sprites are
+    /// parsed (from the mesh cache) and their meshes hashed before the first frames ask; from now on what is
+    /// resolved is listed for the next start. Call before anything else uses the library; the reading is
+    /// done when the task is.
+    /// </summary>
+    public Task ReadAhead()
+    {
+        if (resources.Meshes is { } meshes)
+        {
+            startPaths = [];
+            return SpriteReadAhead.Start(resources, meshes);
+        }
+        return Task.CompletedTask;
+    }
+
+    /// <summary>The start is up: what it resolved is listed for the next one.</summary>
+    public void EndStart()
+    {
+        if (startPaths is not null && resources.Meshes is { } meshes)
+        {
+            SpriteReadAhead.Remember(meshes.Directory, startPaths);
+        }
+        startPaths = null;
     }
 
     /// <summary>Like Load, but a missing or broken sprite is logged once and answers null, so a frame goes on.</summary>

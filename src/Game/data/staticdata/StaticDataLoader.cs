@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 using com.quorvane.ardelle.domain;
 using com.quorvane.ardelle.util;
 using SQLite;
@@ -47,7 +48,7 @@ public static class StaticDataLoader
             StaticData? data;
             try
             {
-                data = member.Value.Deserialize<StaticData>(GameJson.Options);
+                data = member.Value.Deserialize(StaticDataJson.Default.StaticData);
             }
             catch (JsonException e)
             {
@@ -71,7 +72,7 @@ public static class StaticDataLoader
         {
             try
             {
-                records.Add(rows[i].Deserialize(dataType.domainType, GameJson.Options));
+                records.Add(rows[i].Deserialize(RowType(dataType)));
             }
             catch (JsonException e)
             {
@@ -138,13 +139,16 @@ public static class StaticDataLoader
             {
                 return false;
             }
-            if (JsonSerializer.Serialize(row, dataType.domainType) != JsonSerializer.Serialize(records[i], dataType.domainType))
+            if (JsonSerializer.Serialize(row, RowType(dataType)) != JsonSerializer.Serialize(records[i], RowType(dataType)))
             {
                 return false;
             }
         }
         return true;
     }
+
+    private static JsonTypeInfo RowType(StaticDataType dataType) =>
+        StaticDataJson.Default.GetTypeInfo(dataType.domainType) ?? throw new InvalidOperationException("no JSON shape for " + dataType.key);
 
     private static bool HasRows(StaticDataType dataType)
     {
