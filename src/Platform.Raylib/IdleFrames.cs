@@ -26,6 +26,7 @@ internal sealed class IdleFrames(RaylibDrawContext context)
     private int skipped;
     private long lastTick;
     private long returned;
+    private bool lastSkipped;
 
     /// <summary>Frames not drawn so far.</summary>
     public long Skipped { get; private set; }
@@ -46,11 +47,16 @@ internal sealed class IdleFrames(RaylibDrawContext context)
     public bool Skip(Engine engine, SceneRenderer renderer, bool mustDraw)
     {
         var since = returned == 0 ? FrameSeconds : Stopwatch.GetElapsedTime(returned).TotalSeconds;
+        if (lastSkipped && RL.IsKeyPressed(KeyboardKey.F12))
+        {
+            // raylib takes F12 as it ends a drawn frame: a press that came in this class's own poll is taken here,
+            // from the picture on the screen (which raylib reads after its swap too), under a name of its own
+            RL.TakeScreenshot($"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+        }
         print.Begin();
         renderer.Render(engine, print);
         var now = print.End(HashCode.Combine(SceneRenderer.ClearColor(engine), context.BakedMeshes, context.BakesMade));
-        // F12 is read by raylib as it ends a drawn frame: a press must reach one
-        var skip = !mustDraw && context.BakesPending == 0 && shown == now && skipped < MaxSkipped && !RL.IsKeyPressed(KeyboardKey.F12);
+        var skip = !mustDraw && context.BakesPending == 0 && shown == now && skipped < MaxSkipped;
         shown = now;
         skipped = skip ? skipped + 1 : 0;
         if (skip)
@@ -63,6 +69,7 @@ internal sealed class IdleFrames(RaylibDrawContext context)
             }
         }
         returned = Stopwatch.GetTimestamp();
+        lastSkipped = skip;
         return skip;
     }
 }
