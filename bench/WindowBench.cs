@@ -17,12 +17,15 @@ public static partial class WindowBench
     [GeneratedRegex(@"^frames (\w+): (\d+), p50 ([\d.]+) ms, p99 ([\d.]+) ms; engine drawing p50 ([\d.]+) ms, baking p50 ([\d.]+) ms, swap p50 ([\d.]+) ms; processor ([\d.]+) ms a frame")]
     private static partial Regex Frames();
 
-    /// <summary>What to run: a name and the game's arguments.</summary>
-    public static readonly (string Name, string[] Args)[] Runs =
+    [GeneratedRegex(@"^replay (\w+): \d+ frames of (\d+) quads, (\d+) triangles, (\d+) texts; drawing p50 engine [\d.]+ ms, raylib alone ([\d.]+) ms, overhead (-?[\d.]+) ms \((-?\d+) %\); frame p50 engine [\d.]+ ms, raylib alone ([\d.]+) ms, overhead (-?[\d.]+) ms \((-?\d+) %\)")]
+    private static partial Regex Replay();
+
+    /// <summary>What to run: a name, the game's arguments, and whether the frame is drawn again by raylib alone.</summary>
+    public static readonly (string Name, string[] Args, bool Replay)[] Runs =
     [
-        ("home", ["--frames", "900"]),
-        ("chapter 8", ["--chapter", "8", "--frames", "900"]),
-        ("stage map to chapter 1", ["--play", Path.Combine(AppContext.BaseDirectory, "stage-to-chapter.txt")]),
+        ("home", ["--frames", "900"], true),
+        ("chapter 8", ["--chapter", "8", "--frames", "900"], true),
+        ("stage map to chapter 1", ["--play", Path.Combine(AppContext.BaseDirectory, "stage-to-chapter.txt")], false),
     ];
 
     public static IEnumerable<Report> Run(int runs = 3)
@@ -34,14 +37,15 @@ public static partial class WindowBench
         var root = Directory.CreateTempSubdirectory("ardelle-bench-window").FullName;
         try
         {
-            foreach (var (name, args) in Runs)
+            foreach (var (name, args, replay) in Runs)
             {
                 var dir = Path.Combine(root, name.Replace(' ', '-'));
                 var figures = new Dictionary<string, List<double>>();
                 for (var i = 0; i <= runs; i++)
                 {
                     // a new player every run (the tutorials show again), the caches kept
-                    var lines = GameProcess.Run(dir, args, environment: [("ARDELLE_FRAME_STATS", "1")], dataDir: Path.Combine(dir, "data" + i));
+                    (string, string)[] environment = replay ? [("ARDELLE_FRAME_STATS", "1"), ("ARDELLE_DRAW_REPLAY", "1")] : [("ARDELLE_FRAME_STATS", "1")];
+                    var lines = GameProcess.Run(dir, args, environment: environment, dataDir: Path.Combine(dir, "data" + i));
                     // the first run fills the caches
                     if (i > 0)
                     {
@@ -50,7 +54,7 @@ public static partial class WindowBench
                 }
                 foreach (var (what, values) in figures)
                 {
-                    yield return new Report($"windowed {name}: {what}", [.. values], 0);
+                    yield return new Report($"windowed {name}: {what}", [.. values], 0, Unit: what.EndsWith("(%)", StringComparison.Ordinal) ? "%" : "ms");
                 }
             }
         }
@@ -86,6 +90,17 @@ public static partial class WindowBench
                 Add($"{scene} baking p50 (ms)", f.Groups[6].Value);
                 Add($"{scene} swap p50 (ms)", f.Groups[7].Value);
                 Add($"{scene} processor per frame (ms, all threads)", f.Groups[8].Value);
+            }
+            // the same frame's calls issued by raylib alone: what the engine adds on top of them
+            if (Replay().Match(line) is { Success: true } r)
+            {
+                var scene = r.Groups[1].Value;
+                Add($"{scene} raylib alone drawing p50 (ms)", r.Groups[5].Value);
+                Add($"{scene} engine drawing over raylib alone (ms)", r.Groups[6].Value);
+                Add($"{scene} engine drawing over raylib alone (%)", r.Groups[7].Value);
+                Add($"{scene} raylib alone frame p50 (ms)", r.Groups[8].Value);
+                Add($"{scene} engine frame over raylib alone (ms)", r.Groups[9].Value);
+                Add($"{scene} engine frame over raylib alone (%)", r.Groups[10].Value);
             }
         }
     }

@@ -29,6 +29,9 @@ internal static class StartupProfile
         }
     }
 
-    /// <summary>Once the first menu is up: what comes later is play, not start-up, and stays out of the profile.</summary>
-    public static void End() => ProfileOptimization.StartProfile(null);
+    /// <summary>
+    /// Once the first menu is up: what comes later is play, not start-up, and stays out of the profile. Writing
+    /// it takes 10-30 ms, so it is written off the frame thread.
+    /// </summary>
+    public static void End() => _ = Task.Run(() => ProfileOptimization.StartProfile(null));
 }

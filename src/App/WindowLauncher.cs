@@ -32,6 +32,8 @@ public static class WindowLauncher
             // F12's pictures go with the player's data, never into whatever directory the game was started from
             ScreenshotDirectory = engine.Storage is { } storage ? Path.Combine(storage.DataDirectory, "screenshots") : null,
             FrameStats = Environment.GetEnvironmentVariable("ARDELLE_FRAME_STATS") == "1",
+            DrawReplay = Environment.GetEnvironmentVariable("ARDELLE_DRAW_REPLAY") == "1",
+            DrawReplayShots = Environment.GetEnvironmentVariable("ARDELLE_DRAW_REPLAY_SHOTS") is { Length: > 0 } shots ? shots : null,
             BakeCacheDirectory = Path.Combine(MeshCache.CacheRoot(Environment.GetEnvironmentVariable), "bakes"),
             Start = start,
             Started = StartupProfile.End,

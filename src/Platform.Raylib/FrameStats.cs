@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Ardelle.Platform.Graphics;
 using Ardelle.Platform.Raylib.Drawing;
 
 namespace Ardelle.Platform.Raylib;
@@ -17,6 +18,10 @@ internal sealed class FrameStats
     // frames in a row with no bake waiting before an entry counts as done (a view may open a frame late)
     private const int QuietFrames = 5;
 
+    // steady frames of a scene before one is recorded for the replay, and frames the replay is timed over
+    private const int ReplayAfter = 240;
+    private const int ReplayFrames = 240;
+
     private sealed class Series
     {
         public readonly List<double> Frame = [];
@@ -31,8 +36,13 @@ internal sealed class FrameStats
         // collections during the steady frames
         public int Gen0;
         public int Gen1;
+
+        // the same frame drawn by raylib alone
+        public DrawRecording? Recording;
+        public DrawRecording.Times? Replayed;
     }
 
+    private readonly Engine engine;
     private readonly ILogSink log;
     private readonly Dictionary<string, Series> scenes = [];
     private long frameStart = Stopwatch.GetTimestamp();
@@ -48,6 +58,7 @@ internal sealed class FrameStats
 
     public FrameStats(Engine engine, ILogSink log)
     {
+        this.engine = engine;
         this.log = log;
         engine.Scenes.SceneUnloading += _ =>
         {
@@ -59,6 +70,12 @@ internal sealed class FrameStats
         };
         engine.Scenes.SceneLoaded += name => entering = name;
     }
+
+    /// <summary>Records one steady frame per scene and draws it again through raylib alone.</summary>
+    public bool Replay { get; init; }
+
+    /// <summary>Where the recorded frame and its replay are written as "SCENE-engine.png" and "SCENE-raylib.png".</summary>
+    public string? ReplayShots { get; init; }
 
     private TimeSpan cpuStart;
     private int gen0Seen = GC.CollectionCount(0);
@@ -73,6 +90,13 @@ internal sealed class FrameStats
     public void EndFrame(string? scene, double engineMs, double bakingMs, double swapMs, RaylibDrawContext context)
     {
         var now = Stopwatch.GetTimestamp();
+        if (DrawRecording.Active is { Recorded: true } recording)
+        {
+            // the recording frame copied every call: it is not a steady one
+            DrawRecording.Active = null;
+            ReplayRecorded(scene ?? "none", recording);
+            return;
+        }
         if (entering is not null || settling > 0)
         {
             // collections while a scene settles are not the steady frames'
@@ -126,6 +150,32 @@ internal sealed class FrameStats
         s.Gen0 += gen0 - gen0Seen;
         s.Gen1 += gen1 - gen1Seen;
         (gen0Seen, gen1Seen) = (gen0, gen1);
+        if (Replay && s.Frame.Count == ReplayAfter && s.Recording is null && DrawRecording.Active is null)
+        {
+            DrawRecording.Active = s.Recording = new DrawRecording(readBack: ReplayShots is not null);
+        }
+    }
+
+    private void ReplayRecorded(string scene, DrawRecording recording)
+    {
+        // a scene left while its frame was wanted: the recording is another's, and dropped
+        if (!scenes.TryGetValue(scene, out var s) || s.Recording != recording)
+        {
+            return;
+        }
+        s.Replayed = recording.Replay(ReplayFrames, SceneRenderer.ClearColor(engine), readBack: ReplayShots is not null);
+        if (ReplayShots is { } dir && recording.FramePixels is { } frame && recording.ReplayPixels is { } replay)
+        {
+            Directory.CreateDirectory(dir);
+            var (w, h) = (recording.Width, recording.Height);
+            var same = frame.AsSpan().SequenceEqual(replay);
+            if (!DrawRecording.Save(frame, w, h, Path.Combine(dir, scene + "-engine.png")) || !DrawRecording.Save(replay, w, h, Path.Combine(dir, scene + "-raylib.png")))
+            {
+                log.Error($"could not write the replay's pictures to {dir}");
+            }
+            log.Info($"replay {scene}: pictures in {dir}, {(same ? "the same pixels" : "pixels differ")}");
+        }
+        (gen0Seen, gen1Seen) = (GC.CollectionCount(0), GC.CollectionCount(1));
     }
 
     public void Report()
@@ -140,8 +190,19 @@ internal sealed class FrameStats
                 $"frames {scene}: {s.Frame.Count}, p50 {At(s.Frame, 0.5):0.00} ms, p99 {At(s.Frame, 0.99):0.00} ms; " +
                 $"engine drawing p50 {At(s.Engine, 0.5):0.00} ms, baking p50 {At(s.Baking, 0.5):0.00} ms, swap p50 {At(s.Swap, 0.5):0.00} ms; " +
                 $"processor {s.Cpu.TotalMilliseconds / s.Frame.Count:0.00} ms a frame; {Slow(s)}; gen0 {s.Gen0}, gen1 {s.Gen1}"));
+            if (s is { Recording: { } r, Replayed: { } t })
+            {
+                log.Info(string.Create(CultureInfo.InvariantCulture,
+                    $"replay {scene}: {t.Frame.Count} frames of {r.QuadCount} quads, {r.TriangleCount} triangles, {r.TextCount} texts; " +
+                    $"drawing p50 {Versus(At(s.Engine, 0.5), At(t.Drawing, 0.5))}; frame p50 {Versus(At(s.Frame, 0.5), At(t.Frame, 0.5))}; " +
+                    $"swap p50 engine {At(s.Swap, 0.5):0.00} ms, raylib alone {At(t.Swap, 0.5):0.00} ms"));
+            }
         }
     }
+
+    /// <summary>The engine's time beside raylib alone's, and the difference in ms and as a share of raylib alone's.</summary>
+    private static string Versus(double engine, double alone) => string.Create(CultureInfo.InvariantCulture,
+        $"engine {engine:0.00} ms, raylib alone {alone:0.00} ms, overhead {engine - alone:0.00} ms ({(alone > 0 ? 100 * (engine - alone) / alone : 0):0} %)");
 
     /// <summary>The frames over twice the median, each put down to the part of it that took longest.</summary>
     private static string Slow(Series s)

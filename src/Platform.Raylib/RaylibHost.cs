@@ -102,7 +102,7 @@ public static class RaylibHost
             var crosshair = false;
             var mode = new AppliedMode();
             var placement = new WindowPlacing.Watch(opened);
-            var stats = options.FrameStats ? new FrameStats(engine, engine.Log) : null;
+            var stats = options.FrameStats ? new FrameStats(engine, engine.Log) { Replay = options.DrawReplay, ReplayShots = options.DrawReplayShots } : null;
             var idle = IdleFrames.For(options, context);
             // a new scene's first frames look ahead for their bakes (a view may open a frame or two late, and a
             // chapter is made over its first four frames)

@@ -45,6 +45,15 @@ public sealed record RaylibHostOptions
     /// <summary>Logs how long each scene took to enter and, at the end, each scene's steady frame times.</summary>
     public bool FrameStats { get; init; }
 
+    /// <summary>
+    /// With <see cref="FrameStats"/>: once a scene's steady frames are measured, one frame's draw calls are
+    /// recorded and drawn again by raylib alone, and both drawing times are logged side by side.
+    /// </summary>
+    public bool DrawReplay { get; init; }
+
+    /// <summary>Where the recorded frame and its replay are written as PNG, to compare them; null writes none.</summary>
+    public string? DrawReplayShots { get; init; }
+
     /// <summary>Where baked shapes are kept between runs; null bakes them afresh every run.</summary>
     public string? BakeCacheDirectory { get; init; }
 

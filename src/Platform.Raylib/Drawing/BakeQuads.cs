@@ -41,6 +41,7 @@ internal static class BakeQuads
         if (anyOpaque)
         {
             // what is queued so far is drawn blended, the opaque runs alone without
+            DrawRecording.Active?.Opaque(true);
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableColorBlend();
             foreach (var run in runs)
@@ -50,6 +51,7 @@ internal static class BakeQuads
                     Run(texture, picture, local, run, m, tint);
                 }
             }
+            DrawRecording.Active?.Opaque(false);
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableColorBlend();
         }

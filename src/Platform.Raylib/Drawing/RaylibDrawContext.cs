@@ -126,6 +126,7 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
         {
             RL.BeginShaderMode(s);
         }
+        DrawRecording.Active?.Begin(frameShader);
     }
 
     private Shader? FrameShader()
@@ -151,6 +152,7 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
         materials.Clear();
         Rlgl.DrawRenderBatchActive();
         RL.EndShaderMode();
+        DrawRecording.Active?.End();
     }
 
     public Vector2 Measure(string text, FontSpec font) => fonts.Measure(text, font);
@@ -206,6 +208,7 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
     {
         var tinted = tint != PColor.White;
         var identity = m.IsIdentity;
+        DrawRecording.Active?.Triangles(positions, colors, m, tint);
         for (var start = 0; start < positions.Length; start += ChunkVertices)
         {
             var n = Math.Min(ChunkVertices, positions.Length - start);
@@ -284,6 +287,7 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
         // scissor mode flushes the batch itself
         if (clips.Count == 0)
         {
+            DrawRecording.Active?.Unclip();
             RL.EndScissorMode();
             return;
         }
@@ -295,6 +299,7 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
         var y = (int)MathF.Floor(r.Y);
         var w = Math.Max(0, (int)MathF.Ceiling(r.XMax) - x);
         var h = Math.Max(0, (int)MathF.Ceiling(r.YMax) - y);
+        DrawRecording.Active?.Clip(x, y, w, h);
         RL.BeginScissorMode(x, y, w, h);
     }
 
@@ -325,6 +330,7 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
         Rlgl.DrawRenderBatchActive();
         var shader = shaders.Prepare(material);
         materials.Push(shader);
+        DrawRecording.Active?.Shader(shader ?? frameShader);
         if (shader is { } s)
         {
             RL.BeginShaderMode(s);
@@ -340,6 +346,7 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
         materials.Pop();
         Rlgl.DrawRenderBatchActive();
         var outer = materials.Count > 0 ? materials.Peek() : frameShader;
+        DrawRecording.Active?.Shader(outer);
         if (outer is { } s)
         {
             RL.BeginShaderMode(s);

@@ -9,6 +9,7 @@ internal static class TexturedQuad
 {
     public static void Queue(uint texture, PColor tint, Vector2 a, Vector2 uvA, Vector2 b, Vector2 uvB, Vector2 c, Vector2 uvC, Vector2 d, Vector2 uvD)
     {
+        DrawRecording.Active?.Quad(texture, tint, a, uvA, b, uvB, c, uvC, d, uvD);
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(texture);
         Rlgl.Begin(DrawMode.Quads);

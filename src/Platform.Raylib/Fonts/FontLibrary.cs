@@ -182,10 +182,12 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
         foreach (var (run, face) in Runs(line, wanted))
         {
             var font = FontFor(face, wanted.Size);
+            Drawing.DrawRecording.Active?.Text(font, run, new Vector2(x, at.Y), wanted.Size, color);
             RL.DrawTextEx(font, run, new Vector2(x, at.Y), wanted.Size, 0f, color);
             if (wanted.Bold && face is not null && face == cjk)
             {
                 // no bold CJK face is installed: the run drawn again a hair to the right thickens its strokes
+                Drawing.DrawRecording.Active?.Text(font, run, new Vector2(x + CjkBoldOffset(wanted.Size), at.Y), wanted.Size, color);
                 RL.DrawTextEx(font, run, new Vector2(x + CjkBoldOffset(wanted.Size), at.Y), wanted.Size, 0f, color);
             }
             x += RL.MeasureTextEx(font, run, wanted.Size, 0f).X;
