@@ -29,7 +29,9 @@ public static partial class StartupBench
                 Start(Path.Combine(root, "cold" + i), cold, coldPeaks);
             }
             var warmDir = Path.Combine(root, "warm");
-            Start(warmDir, [], []);
+            // the filling run ends by itself: what a start keeps once its first menu is up (the start lists, the
+            // compile profile) is written after the line a measured run is stopped at
+            GameProcess.Run(warmDir, ["--frames", "240"]);
             var warm = new Dictionary<string, List<double>>();
             var warmPeaks = new List<long>();
             for (var i = 0; i < runs; i++)

@@ -239,6 +239,8 @@ public class MeshDrawingTests(MeshDrawingWindow window) : IClassFixture<MeshDraw
             Frame(first, c => c.DrawMesh(boot, m, PColor.White), 100, 75);
             Frame(first, c => { c.DrawMesh(menu, m, PColor.White); c.DrawMesh(menu, wide, PColor.White); }, 100, 75);
             first.EndStart();
+            // on this thread: the GL belongs to it
+            Assert.True(SpinWait.SpinUntil(() => first.ListsWritten.IsCompleted, TimeSpan.FromSeconds(10)));
             first.Dispose();
 
             var next = new RaylibDrawContext(engine, fonts, cache);
@@ -303,7 +305,8 @@ public class MeshDrawingTests(MeshDrawingWindow window) : IClassFixture<MeshDraw
                 titleWidth = first.Measure("Ardelle", title).X;
                 // the euro sign is beyond the seeded glyphs: listed too, so nothing is rebuilt for it next time
                 textWidth = first.Measure("Ab 5 €", text).X;
-                first.EndStart();
+                var written = first.EndStart();
+                Assert.True(SpinWait.SpinUntil(() => written.IsCompleted, TimeSpan.FromSeconds(10)));
             }
             File.AppendAllLines(Path.Combine(cache, "start.fonts"), ["bold 121 65", "italic 20 65", "regular 20 x,-5,99999999", "regular", ""]);
 

@@ -5,8 +5,9 @@ using RL = Raylib_cs.Raylib;
 namespace Ardelle.Platform.Raylib.Drawing;
 
 /// <summary>
-/// The pages bakes live on: shared render targets of <see cref="PageSide"/> texels a side, and a page of its
-/// own for a bake too big to share. Quads from one page draw in one batch.
+/// The pages bakes live on: shared render targets of <see cref="PageSide"/> texels a side (the first a quarter
+/// of that), and a page of its own size for a bake more than half a page on a side. Quads from one page draw in
+/// one batch.
 /// </summary>
 internal sealed class BakeAtlas : IDisposable
 {
@@ -40,22 +41,28 @@ internal sealed class BakeAtlas : IDisposable
     /// <summary>Room for a w x h bake, on a shared page when it fits one; null when the budget has no room.</summary>
     public (Page Page, AtlasSlot Slot)? Place(int w, int h, long budget)
     {
-        if (w > PageSide || h > PageSide)
+        // more than half a page on a side: a page of its own size, where a shared one would be left mostly bare
+        // (fresh texture memory is what a first frame waits on most: a 2048² page took 12-16 ms)
+        if (w > PageSide / 2 || h > PageSide / 2)
         {
             return Own(w, h, budget);
         }
+        var shared = 0;
         foreach (var page in pages)
         {
             if (page.Shared && page.Packer.TryPlace(w, h, out var slot))
             {
                 return (page, slot);
             }
+            shared += page.Shared ? 1 : 0;
         }
-        if (Texels + ((long)PageSide * PageSide) > budget)
+        // the first shared page is a quarter of the others: a start's small bakes fit on it
+        var side = shared == 0 ? PageSide / 2 : PageSide;
+        if (Texels + ((long)side * side) > budget)
         {
             return null;
         }
-        var fresh = Add(PageSide, PageSide, shared: true);
+        var fresh = Add(side, side, shared: true);
         return fresh is not null && fresh.Packer.TryPlace(w, h, out var first) ? (fresh, first) : null;
     }
 

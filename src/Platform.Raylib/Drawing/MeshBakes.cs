@@ -112,15 +112,14 @@ internal sealed class MeshBakes(ILogSink log, BakeCache? cache = null) : IDispos
     public BakePrefetch? Prefetch { get; set; }
 
     /// <summary>The start is done: what it baked is listed for the next one, and what was read ahead and not taken is let go.</summary>
-    public void EndStart()
+    /// <remarks>The list is written on a worker thread (the first menu's second frame waited 1.5-4 ms for it); the task says when.</remarks>
+    public Task EndStart()
     {
-        if (cache is not null && startBakes is { Count: > 0 })
-        {
-            BakePrefetch.Remember(cache.Directory, startBakes);
-        }
+        var listed = startBakes;
         startBakes = null;
         Prefetch?.Release(atlas);
         Prefetch = null;
+        return cache is not null && listed is { Count: > 0 } ? Task.Run(() => BakePrefetch.Remember(cache.Directory, listed)) : Task.CompletedTask;
     }
 
     /// <summary>While the thread waits for something else: what was read ahead goes on the atlas until <paramref name="enough"/>.</summary>

@@ -72,10 +72,11 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
     /// <summary>The start is up: what it baked, the sprites it drew and the font atlases it made are listed for the next start to read ahead.</summary>
     internal void EndStart()
     {
-        bakes.EndStart();
-        fonts.EndStart();
-        engine.TryGetService<SpriteLibrary>()?.EndStart();
+        ListsWritten = Task.WhenAll(bakes.EndStart(), fonts.EndStart(), engine.TryGetService<SpriteLibrary>()?.EndStart() ?? Task.CompletedTask);
     }
+
+    /// <summary>Done once the lists <see cref="EndStart"/> began writing are on disk.</summary>
+    internal Task ListsWritten { get; private set; } = Task.CompletedTask;
 
     /// <summary>Draws nothing; a scene rendered through it before <see cref="BeginFrame"/> is drawn from its bakes at once.</summary>
     public IDrawContext Scout { get; }
@@ -359,6 +360,14 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
 
     public void Dispose()
     {
+        // a run that ends right after its start still leaves its lists for the next (a list that failed costs only that)
+        try
+        {
+            ListsWritten.Wait(TimeSpan.FromSeconds(2));
+        }
+        catch (AggregateException)
+        {
+        }
         if (frameShader is { } s)
         {
             RL.UnloadShader(s);

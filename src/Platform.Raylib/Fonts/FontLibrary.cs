@@ -97,13 +97,15 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
         }
     }
 
-    /// <summary>The start is up: the atlases it made are listed for the next one.</summary>
-    public void EndStart()
+    /// <summary>The start is up: the atlases it made are listed for the next one (written on a worker thread).</summary>
+    public Task EndStart()
     {
-        if (startList is not null)
+        if (startList is not { } path)
         {
-            FontStartList.Write(startList, atlases.Select(a => (RoleOf(a.Key.Face), a.Key.Size, a.Value.Codepoints)));
+            return Task.CompletedTask;
         }
+        var made = atlases.Select(a => (RoleOf(a.Key.Face), a.Key.Size, (IEnumerable<int>)[.. a.Value.Codepoints])).ToList();
+        return Task.Run(() => FontStartList.Write(path, made));
     }
 
     public string Describe() => $"fonts: {regular?.Name ?? "built-in"}, {bold?.Name ?? "built-in"}, {cjk?.Name ?? "no CJK"}";

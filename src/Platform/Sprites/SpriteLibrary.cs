@@ -137,14 +137,12 @@ public sealed class SpriteLibrary(ResourceStore resources, ILogSink? log = null)
         return Task.CompletedTask;
     }
 
-    /// <summary>The start is up: what it resolved is listed for the next one.</summary>
-    public void EndStart()
+    /// <summary>The start is up: what it resolved is listed for the next one (written on a worker thread).</summary>
+    public Task EndStart()
     {
-        if (startPaths is not null && resources.Meshes is { } meshes)
-        {
-            SpriteReadAhead.Remember(meshes.Directory, startPaths);
-        }
+        var listed = startPaths;
         startPaths = null;
+        return listed is not null && resources.Meshes is { } meshes ? Task.Run(() => SpriteReadAhead.Remember(meshes.Directory, listed)) : Task.CompletedTask;
     }
 
     /// <summary>Like Load, but a missing or broken sprite is logged once and answers null, so a frame goes on.</summary>

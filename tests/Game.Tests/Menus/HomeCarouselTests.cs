@@ -178,4 +178,26 @@ public sealed class HomeCarouselTests : IDisposable
         Assert.True(caption.comingSoon!.ActiveSelf);
         Assert.False(caption.enterHint.ActiveSelf);
     }
+
+    [Fact]
+    public void Only_the_stage_in_front_is_drawn_at_rest_and_the_next_one_fades_in_on_the_way_to_it()
+    {
+        float Alpha(int i) => home.selectors[i].Node.GetBehaviour<Ardelle.Platform.Sprites.SpriteView>()!.Color.Alpha;
+
+        Assert.Equal([1f, 0f, 0f], new[] { 0, 1, 2 }.Select(Alpha));
+
+        home.DragDown(home.selectors[0]);
+        var seen = new List<float>();
+        for (var i = 0; i < 180; i++)
+        {
+            menu.Driver.Frames(1);
+            seen.Add(Alpha(1));
+        }
+
+        // a fade, not a pop, and never back
+        Assert.Contains(seen, a => a is > 0.05f and < 0.95f);
+        Assert.Equal(seen.Order(), seen);
+        Assert.Equal(1f, Alpha(1));
+        Assert.Equal(0f, Alpha(2));
+    }
 }

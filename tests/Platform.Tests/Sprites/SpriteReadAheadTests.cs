@@ -34,7 +34,7 @@ public sealed class SpriteReadAheadTests : IDisposable
         first.Load("sprites/c.json");
         first.Load("a/b");
         Assert.Null(first.TryGet("bad"));
-        first.EndStart();
+        await first.EndStart();
         // what the start asked for, once each, in its own form; a sprite resolved after the start is not listed
         first.Load("sprites/a/b");
         Assert.Equal(["a/b", "c", "bad"], File.ReadAllLines(List));
@@ -57,12 +57,12 @@ public sealed class SpriteReadAheadTests : IDisposable
     }
 
     [Fact]
-    public void A_start_without_a_mesh_cache_reads_nothing_ahead_and_lists_nothing()
+    public async Task A_start_without_a_mesh_cache_reads_nothing_ahead_and_lists_nothing()
     {
         var library = new SpriteLibrary(new ResourceStore(Path.Combine(root, "content")));
         Assert.True(library.ReadAhead().IsCompleted);
         library.Load("a/b");
-        library.EndStart();
+        await library.EndStart();
         Assert.False(File.Exists(List));
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Ardelle.Platform;
 using Ardelle.Platform.Graphics;
 using Ardelle.Platform.Physics;
+using Ardelle.Platform.Sprites;
 using com.quorvane.ardelle.conf;
 using com.quorvane.ardelle.manager;
 using com.quorvane.ardelle.util;
@@ -35,6 +36,12 @@ public class HomeView : BaseView
     private Vector3 cameraVelocity = Vector3.Zero;
 
     private readonly float smoothTime = 0.5f;
+
+    // a stage further behind the one in front than this is not drawn: seen through the front gate's arch it
+    // read as that gate's own locked door; it fades in as the camera glides towards it
+    private const float SEEN_DEPTH = 6f;
+
+    private SpriteView?[] pictures = [];
 
     /// <summary>Index of the stage in front.</summary>
     public int CurrentIndex => currentIndex;
@@ -70,6 +77,8 @@ public class HomeView : BaseView
     {
         zArray = [minZ, middleZ, maxZ];
         stageArray = [GameConstant.Stage.FOREST, GameConstant.Stage.ICE, GameConstant.Stage.FIRE];
+        pictures = [.. selectors.Select(s => s.Node.GetBehaviour<SpriteView>())];
+        _fadeStages();
         AudioManager.PlayMusic(Node, AudioManager.HOME_MUSIC);
         EventManager.Trigger(EVENT_OPEN_HOME);
     }
@@ -88,9 +97,32 @@ public class HomeView : BaseView
             // reduced motion: a cut to the next stage instead of a glide through depth
             cameraVelocity = Vector3.Zero;
             node.Position = target;
+        }
+        else
+        {
+            node.Position = Mathx.SmoothDamp(p, target, ref cameraVelocity, smoothTime, dt);
+        }
+        _fadeStages();
+    }
+
+    /// <summary>The stage in front is whole; one behind it shows only as the camera comes within reach of it.</summary>
+    private void _fadeStages()
+    {
+        if (stageCamera == null || selectors.Length == 0)
+        {
             return;
         }
-        node.Position = Mathx.SmoothDamp(p, target, ref cameraVelocity, smoothTime, dt);
+        var z = stageCamera.Node.Position.Z;
+        // how far in front of the camera a stage stands when it is the one in front
+        var front = selectors[0].Node.Position.Z - zArray[0];
+        for (var i = 0; i < pictures.Length; i++)
+        {
+            if (pictures[i] is { } picture)
+            {
+                var beyond = selectors[i].Node.Position.Z - z - front;
+                picture.Color = picture.Color.WithAlpha(Math.Clamp(1f - (beyond / SEEN_DEPTH), 0f, 1f));
+            }
+        }
     }
 
     public void DragUp(StageSelector selector)
