@@ -67,6 +67,9 @@ public partial class Main : Behaviour
 
     private bool released;
 
+    // the player's records and the tutorials' lookups done while the bar waits, not in the menus' first frame
+    private bool prepared;
+
     /// <summary>The database or the static data could not be prepared; the boot stays on its screen.</summary>
     public bool failed { get; private set; }
 
@@ -169,6 +172,12 @@ public partial class Main : Behaviour
                     released = true;
                     GarbageRelease.Now();
                 }
+                if (finish && !prepared)
+                {
+                    // and the menus' first frame is spared the player's records and the tutorials' lookups
+                    // (a commit: 10-27 ms): the bar's frames have time to spare
+                    _prepareMenus();
+                }
                 yield return new WaitSeconds(0.5f);
             }
             else if (finish)
@@ -191,12 +200,21 @@ public partial class Main : Behaviour
 
     private void _dbInitComplete()
     {
-        _initUser();
-        // the tutorials listen for their moments from the first scene on
-        Node.GetBehaviour<GuideManager>()?.Init();
+        if (!prepared)
+        {
+            _prepareMenus();
+        }
         loadingScreen?.Destroy();
         nextScene = _nextScene();
         Engine.Scenes.Load(nextScene);
+    }
+
+    private void _prepareMenus()
+    {
+        prepared = true;
+        _initUser();
+        // the tutorials listen for their moments from the first scene on
+        Node.GetBehaviour<GuideManager>()?.Init();
     }
 
     /// <summary>"View" normally; a chapter or scene asked for on the command line instead.</summary>
