@@ -21,12 +21,16 @@ internal sealed class IdleFrames(RaylibDrawContext context)
 
     private const double FrameSeconds = 1.0 / 60;
 
+    private const double StageMillis = 4;
+
     private readonly FrameFingerprint print = new(context);
     private int? shown;
     private int skipped;
     private long lastTick;
     private long returned;
     private bool lastSkipped;
+    private long stageUntil;
+    private Func<bool>? staged;
 
     /// <summary>Frames not drawn so far.</summary>
     public long Skipped { get; private set; }
@@ -62,6 +66,9 @@ internal sealed class IdleFrames(RaylibDrawContext context)
         if (skip)
         {
             Skipped++;
+            // what a drawn frame with nothing to bake does meanwhile: the start's read-ahead bakes go on the atlas
+            stageUntil = Stopwatch.GetTimestamp() + (long)(StageMillis * Stopwatch.Frequency / 1000);
+            context.UseWait(staged ??= Staged);
             RL.PollInputEvents();
             if (since < FrameSeconds)
             {
@@ -72,4 +79,6 @@ internal sealed class IdleFrames(RaylibDrawContext context)
         lastSkipped = skip;
         return skip;
     }
+
+    private bool Staged() => Stopwatch.GetTimestamp() > stageUntil;
 }
