@@ -20,6 +20,9 @@ public static partial class WindowBench
     [GeneratedRegex(@"^replay (\w+): \d+ frames of (\d+) quads, (\d+) triangles, (\d+) texts; drawing p50 engine [\d.]+ ms, raylib alone ([\d.]+) ms, overhead (-?[\d.]+) ms \((-?\d+) %\); frame p50 engine [\d.]+ ms, raylib alone ([\d.]+) ms, overhead (-?[\d.]+) ms \((-?\d+) %\)")]
     private static partial Regex Replay();
 
+    [GeneratedRegex(@"^replay \w+: .*; (the same picture|the pictures differ in (\d+) pixels)$")]
+    private static partial Regex ReplayPicture();
+
     /// <summary>What to run: a name, the game's arguments, and whether the frame is drawn again by raylib alone.</summary>
     public static readonly (string Name, string[] Args, bool Replay)[] Runs =
     [
@@ -54,7 +57,7 @@ public static partial class WindowBench
                 }
                 foreach (var (what, values) in figures)
                 {
-                    yield return new Report($"windowed {name}: {what}", [.. values], 0, Unit: what.EndsWith("(%)", StringComparison.Ordinal) ? "%" : "ms");
+                    yield return new Report($"windowed {name}: {what}", [.. values], 0, Unit: Unit(what));
                 }
             }
         }
@@ -63,6 +66,9 @@ public static partial class WindowBench
             Directory.Delete(root, recursive: true);
         }
     }
+
+    private static string Unit(string what) =>
+        what.EndsWith("(%)", StringComparison.Ordinal) ? "%" : what.EndsWith("(pixels)", StringComparison.Ordinal) ? "pixels" : "ms";
 
     private static void Collect(List<string> lines, Dictionary<string, List<double>> into)
     {
@@ -101,6 +107,11 @@ public static partial class WindowBench
                 Add($"{scene} raylib alone frame p50 (ms)", r.Groups[8].Value);
                 Add($"{scene} engine frame over raylib alone (ms)", r.Groups[9].Value);
                 Add($"{scene} engine frame over raylib alone (%)", r.Groups[10].Value);
+                // the replay is only a fair comparison when it drew the engine's picture
+                if (ReplayPicture().Match(line) is { Success: true } p)
+                {
+                    Add($"{scene} replay differs from the frame (pixels)", p.Groups[2].Success ? p.Groups[2].Value : "0");
+                }
             }
         }
     }

@@ -40,6 +40,9 @@ internal sealed class FrameStats
         // the same frame drawn by raylib alone
         public DrawRecording? Recording;
         public DrawRecording.Times? Replayed;
+
+        // pixels the replay drew otherwise than the engine's frame: 0 when it is the same picture
+        public int? Differing;
     }
 
     private readonly Engine engine;
@@ -152,7 +155,7 @@ internal sealed class FrameStats
         (gen0Seen, gen1Seen) = (gen0, gen1);
         if (Replay && s.Frame.Count == ReplayAfter && s.Recording is null && DrawRecording.Active is null)
         {
-            DrawRecording.Active = s.Recording = new DrawRecording(readBack: ReplayShots is not null);
+            DrawRecording.Active = s.Recording = new DrawRecording(readBack: true);
         }
     }
 
@@ -163,18 +166,25 @@ internal sealed class FrameStats
         {
             return;
         }
-        s.Replayed = recording.Replay(ReplayFrames, SceneRenderer.ClearColor(engine), readBack: ReplayShots is not null);
+        s.Replayed = recording.Replay(ReplayFrames, SceneRenderer.ClearColor(engine), readBack: true);
+        s.Differing = recording.Differing;
         if (ReplayShots is { } dir && recording.FramePixels is { } frame && recording.ReplayPixels is { } replay)
         {
-            Directory.CreateDirectory(dir);
             var (w, h) = (recording.Width, recording.Height);
-            var same = frame.AsSpan().SequenceEqual(replay);
+            try
+            {
+                Directory.CreateDirectory(dir);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+            {
+                // the save below fails and says so
+            }
             if (!DrawRecording.Save(frame, w, h, Path.Combine(dir, scene + "-engine.png")) || !DrawRecording.Save(replay, w, h, Path.Combine(dir, scene + "-raylib.png")))
             {
                 log.Error($"could not write the replay's pictures to {dir}");
             }
-            log.Info($"replay {scene}: pictures in {dir}, {(same ? "the same pixels" : "pixels differ")}");
         }
+        recording.ForgetPixels();
         (gen0Seen, gen1Seen) = (GC.CollectionCount(0), GC.CollectionCount(1));
     }
 
@@ -195,10 +205,17 @@ internal sealed class FrameStats
                 log.Info(string.Create(CultureInfo.InvariantCulture,
                     $"replay {scene}: {t.Frame.Count} frames of {r.QuadCount} quads, {r.TriangleCount} triangles, {r.TextCount} texts; " +
                     $"drawing p50 {Versus(At(s.Engine, 0.5), At(t.Drawing, 0.5))}; frame p50 {Versus(At(s.Frame, 0.5), At(t.Frame, 0.5))}; " +
-                    $"swap p50 engine {At(s.Swap, 0.5):0.00} ms, raylib alone {At(t.Swap, 0.5):0.00} ms"));
+                    $"swap p50 engine {At(s.Swap, 0.5):0.00} ms, raylib alone {At(t.Swap, 0.5):0.00} ms; {Picture(s.Differing)}"));
             }
         }
     }
+
+    private static string Picture(int? differing) => differing switch
+    {
+        0 => "the same picture",
+        null => "the picture not compared",
+        { } n => $"the pictures differ in {n} pixels",
+    };
 
     /// <summary>The engine's time beside raylib alone's, and the difference in ms and as a share of raylib alone's.</summary>
     private static string Versus(double engine, double alone) => string.Create(CultureInfo.InvariantCulture,

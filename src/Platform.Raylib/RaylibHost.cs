@@ -103,6 +103,7 @@ public static class RaylibHost
             var mode = new AppliedMode();
             var placement = new WindowPlacing.Watch(opened);
             var stats = options.FrameStats ? new FrameStats(engine, engine.Log) { Replay = options.DrawReplay, ReplayShots = options.DrawReplayShots } : null;
+            var idle = IdleFrames.For(options, context);
             // a new scene's first frames look ahead for their bakes (a view may open a frame or two late, and a
             // chapter is made over its first four frames)
             var scouting = ScoutFrames;
@@ -129,7 +130,7 @@ public static class RaylibHost
                 }
                 else
                 {
-                    engine.Tick(Math.Clamp(options.FixedFrameTime ?? RL.GetFrameTime(), 0f, FrameTime.MaxFrame));
+                    engine.Tick(Math.Clamp(options.FixedFrameTime ?? idle?.Delta() ?? RL.GetFrameTime(), 0f, FrameTime.MaxFrame));
                 }
                 if (engine.Screen.Crosshair != crosshair)
                 {
@@ -138,7 +139,10 @@ public static class RaylibHost
                 }
                 frames++;
                 var last = options.Frames is { } n && frames >= n;
-                Draw(engine, context, renderer, last ? options.ScreenshotPath : null, stats, scouting-- > 0);
+                if (idle?.Skip(engine, renderer, scouting > 0 || last) != true)
+                {
+                    Draw(engine, context, renderer, last ? options.ScreenshotPath : null, stats, scouting-- > 0);
+                }
                 shotTaken |= last && options.ScreenshotPath is not null;
                 if (!phases.Done)
                 {

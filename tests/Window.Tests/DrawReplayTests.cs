@@ -82,12 +82,10 @@ public class DrawReplayTests(DrawReplayWindow window) : IClassFixture<DrawReplay
             Assert.True(recording is { QuadCount: > 0, TriangleCount: > 0, TextCount: 2 },
                 $"{recording.QuadCount} quads, {recording.TriangleCount} triangles, {recording.TextCount} texts");
             var frame = recording.FramePixels!;
-            var replay = recording.ReplayPixels!;
             // a frame of many colours (not a blank one compared with another blank one)
             var colours = Enumerable.Range(0, frame.Length / 4).Select(i => BitConverter.ToInt32(frame, i * 4)).Distinct().Count();
             Assert.True(colours > 20, $"{colours} colours in the frame");
-            var differ = Enumerable.Range(0, frame.Length / 4).Count(i => BitConverter.ToInt32(frame, i * 4) != BitConverter.ToInt32(replay, i * 4));
-            Assert.Equal(0, differ);
+            Assert.Equal(0, recording.Differing);
         }
         finally
         {

@@ -11,7 +11,8 @@ namespace com.quorvane.ardelle.hang;
 
 /// <summary>
 /// A hint bottle of the tutorial: walking up to it or tapping it shows its hint bubble, and the bottle glows
-/// green while it does. One bubble shows at a time, and it keeps off the hero, aiming or not.
+/// green while it does. One bubble shows at a time, and it keeps off the hero, aiming or not. Walking up
+/// shows nothing while a lesson of the tutorial is on screen.
 /// </summary>
 public class BottleTip : Behaviour
 {
@@ -38,6 +39,7 @@ public class BottleTip : Behaviour
 
     // the other bottles, in a kept list: walking up to a bottle is play, and play makes no garbage
     private readonly List<BottleTip> bottles = [];
+    private readonly List<GuideView> lessons = [];
 
     public override void Start()
     {
@@ -92,10 +94,24 @@ public class BottleTip : Behaviour
 
     public override void OnTriggerBegin(Contact contact)
     {
-        if (contact.OtherTag == "Player")
+        // while a lesson's banner is up it is the one instruction: a bottle walked past (the bomb's during the
+        // gun lesson) keeps its hint until tapped
+        if (contact.OtherTag == "Player" && !_lessonShowing())
         {
             _showTip();
         }
+    }
+
+    private bool _lessonShowing()
+    {
+        foreach (var lesson in Engine.FindBehaviours(lessons))
+        {
+            if (!lesson.IsFinished && lesson.IsActiveAndEnabled && SceneNode.IsAlive(lesson.Node))
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     public override void OnTriggerEnd(Contact contact)

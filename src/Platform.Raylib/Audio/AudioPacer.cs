@@ -11,7 +11,7 @@ namespace Ardelle.Platform.Raylib.Audio;
 /// takes through a processor on the final mix; a device taking far more than any real one would is held to
 /// <see cref="PacedRate"/> frames a second, at most <see cref="Lead"/> ahead of the clock, by sleeping on the audio
 /// thread. A real device is never slowed. The library mixes under a lock the frame thread also takes, so the
-/// sleep gives way, within a millisecond, whenever the frame thread is inside a sound call (<see cref="Enter"/>).
+/// sleep gives way at once whenever the frame thread is inside a sound call (<see cref="Enter"/>).
 /// One per process, as the library's device is.
 /// </summary>
 public sealed unsafe class AudioPacer
@@ -30,6 +30,9 @@ public sealed unsafe class AudioPacer
     private static readonly TimeSpan Watch = TimeSpan.FromMilliseconds(250);
 
     private readonly Lock gate = new();
+
+    // set while the frame thread is in a sound call: the held mixer waits on it instead of waking every millisecond
+    private readonly ManualResetEventSlim entered = new(false, 1);
     private long started;
     private long frames;
     private int inside;
@@ -72,9 +75,19 @@ public sealed unsafe class AudioPacer
     }
 
     /// <summary>The frame thread is about to call into the library's sound functions; pair with <see cref="Exit"/>.</summary>
-    public void Enter() => Interlocked.Increment(ref inside);
+    public void Enter()
+    {
+        Interlocked.Increment(ref inside);
+        entered.Set();
+    }
 
-    public void Exit() => Interlocked.Decrement(ref inside);
+    public void Exit()
+    {
+        if (Interlocked.Decrement(ref inside) == 0)
+        {
+            entered.Reset();
+        }
+    }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void OnMix(void* buffer, uint count) => Instance.Mixed(count);
@@ -106,7 +119,7 @@ public sealed unsafe class AudioPacer
             {
                 return;
             }
-            Thread.Sleep(1);
+            entered.Wait(ahead - Lead);
         }
     }
 }

@@ -309,6 +309,34 @@ internal sealed class DrawRecording
     /// <summary>The first replayed frame's pixels, when asked for.</summary>
     public byte[]? ReplayPixels { get; private set; }
 
+    /// <summary>Pixels the replay drew otherwise than the recorded frame; null unless both were read back.</summary>
+    public int? Differing
+    {
+        get
+        {
+            if (FramePixels is not { } a || ReplayPixels is not { } b)
+            {
+                return null;
+            }
+            if (a.Length != b.Length)
+            {
+                return Math.Max(a.Length, b.Length) / 4;
+            }
+            var n = 0;
+            for (var i = 0; i < a.Length; i += 4)
+            {
+                if (BitConverter.ToInt32(a, i) != BitConverter.ToInt32(b, i))
+                {
+                    n++;
+                }
+            }
+            return n;
+        }
+    }
+
+    /// <summary>Lets the read-back pictures go (a few MB each) once compared.</summary>
+    public void ForgetPixels() => (FramePixels, ReplayPixels) = (null, null);
+
     /// <summary>The back buffer as it stands (after flushing the batch), top row first.</summary>
     public static unsafe byte[] ReadBack(int w, int h)
     {

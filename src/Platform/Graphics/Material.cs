@@ -27,6 +27,15 @@ public sealed class Material(string name, string fragmentSource)
     /// <summary>Float arrays (packed vec4s for light lists and the like).</summary>
     public IReadOnlyDictionary<string, float[]> Arrays => arrays;
 
+    // the same, for walking without an enumerator on the heap each frame
+    internal Dictionary<string, float> FloatValues => floats;
+
+    internal Dictionary<string, Vector4> VectorValues => vectors;
+
+    internal Dictionary<string, string> TextureValues => textures;
+
+    internal Dictionary<string, float[]> ArrayValues => arrays;
+
     public void SetFloat(string uniform, float value) => floats[uniform] = value;
 
     public float GetFloat(string uniform) => floats.GetValueOrDefault(uniform);

@@ -149,6 +149,28 @@ public sealed class PropsTests : IDisposable
     }
 
     [Fact]
+    public void WhileALessonIsOnScreenWalkingUpShowsNoHintButATapStillDoes()
+    {
+        var tip = Bottle(3, -1);
+        var lesson = world.Engine.CreateNode("lesson").AddBehaviour<GuideView>();
+
+        var player = world.Probe("Player", 3, -0.5f, 0.3f);
+        world.Driver.Frames(2);
+        Assert.False(tip.tip.ActiveSelf);
+        tip.ClickBottle();
+        Assert.True(tip.tip.ActiveSelf);
+
+        // the lesson done, the next bottle walked up to shows its hint again
+        tip.ClickTip();
+        lesson.Node.SetActive(false);
+        player.Position = new Vector3(8, -0.5f, 0);
+        world.Driver.Frames(2);
+        player.Position = new Vector3(3, -0.5f, 0);
+        world.Driver.Frames(2);
+        Assert.True(tip.tip.ActiveSelf);
+    }
+
+    [Fact]
     public void TheHintsNameTheKeysThePlayerHasBound()
     {
         DbUtil.playerSettings.keys.Bind(KeyAction.WalkLeft, 0, Key.Q);
