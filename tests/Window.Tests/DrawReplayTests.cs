@@ -9,18 +9,7 @@ using PColor = Ardelle.Platform.Color;
 
 namespace Ardelle.Window.Tests;
 
-/// <summary>One window for the whole class: a second window in one process has crashed the GL driver.</summary>
-public sealed class DrawReplayWindow : IDisposable
-{
-    public DrawReplayWindow()
-    {
-        Assert.True(!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "run under xvfb-run -a");
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(320, 240, "draw replay");
-    }
-
-    public void Dispose() => Raylib.CloseWindow();
-}
+public sealed class DrawReplayWindow() : ClassWindow(320, 240, "draw replay");
 
 /// <summary>A frame's recorded calls, issued again by raylib alone, make the frame's picture.</summary>
 [Collection(InProcessWindow.Name)]

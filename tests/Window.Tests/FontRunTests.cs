@@ -15,9 +15,7 @@ public class FontRunTests
     [Fact]
     public void Text_drawn_again_allocates_nothing_and_measures_as_the_first_time()
     {
-        Assert.True(!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "run under xvfb-run -a");
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(320, 200, "font runs");
+        ClassWindow.Open(320, 200, "font runs");
         try
         {
             var fonts = new FontLibrary(new MemoryLogSink());

@@ -44,9 +44,7 @@ public class IdleFrameTests
     [Fact]
     public void A_still_scene_is_drawn_once_then_left_until_it_changes_or_is_due_again()
     {
-        Assert.True(!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "run under xvfb-run -a");
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(200, 200, "idle frames");
+        ClassWindow.Open(200, 200, "idle frames");
         var engine = new Engine(log: new MemoryLogSink());
         var fonts = new FontLibrary(engine.Log);
         var context = new RaylibDrawContext(engine, fonts);

@@ -1,3 +1,5 @@
+using Raylib_cs;
+
 namespace Ardelle.Window.Tests;
 
 /// <summary>
@@ -10,4 +12,26 @@ namespace Ardelle.Window.Tests;
 public sealed class InProcessWindow
 {
     public const string Name = "in-process window";
+}
+
+/// <summary>
+/// A raylib window opened in this process for a whole test class (a second window in one process has crashed the
+/// GL driver), or for one test through <see cref="Open"/>.
+/// </summary>
+public abstract class ClassWindow : IDisposable
+{
+    protected ClassWindow(int width, int height, string title) => Open(width, height, title);
+
+    public static void Open(int width, int height, string title)
+    {
+        Assert.True(!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "run under xvfb-run -a");
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(width, height, title);
+    }
+
+    public void Dispose()
+    {
+        Raylib.CloseWindow();
+        GC.SuppressFinalize(this);
+    }
 }

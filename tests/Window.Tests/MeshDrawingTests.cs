@@ -9,18 +9,7 @@ using PColor = Ardelle.Platform.Color;
 
 namespace Ardelle.Window.Tests;
 
-/// <summary>One window for the whole class: a second window in one process has crashed the GL driver.</summary>
-public sealed class MeshDrawingWindow : IDisposable
-{
-    public MeshDrawingWindow()
-    {
-        Assert.True(!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "run under xvfb-run -a");
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(200, 200, "mesh drawing");
-    }
-
-    public void Dispose() => Raylib.CloseWindow();
-}
+public sealed class MeshDrawingWindow() : ClassWindow(200, 200, "mesh drawing");
 
 /// <summary>Draws meshes through the raylib context in a window of this process and reads the frame back.</summary>
 [Collection(InProcessWindow.Name)]

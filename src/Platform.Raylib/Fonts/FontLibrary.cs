@@ -266,8 +266,8 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
     }
 
     /// <summary>The glyphs the Latin atlas for this size holds, and how often it was rasterised.</summary>
-    internal (int Glyphs, int Builds) AtlasAt(FontSpec spec) =>
-        (spec.Bold ? bold : regular) is { } face ? (AtlasFor(face, spec.Size).Glyphs, AtlasFor(face, spec.Size).Builds) : (0, 0);
+    internal (int Glyphs, int Builds) AtlasAt(FontSpec wanted) =>
+        (wanted.Bold ? bold : regular) is { } face && AtlasFor(face, wanted.Size) is var atlas ? (atlas.Glyphs, atlas.Builds) : (0, 0);
 
     private FontFace? FaceOf(Rune rune, FontFace? latin) => cjk is not null && ApproximateTextMeasurer.IsWide(rune) ? cjk : latin;
 
