@@ -24,7 +24,7 @@ public class DeepSoil : Behaviour, IWorldDrawable
     public float fadeTo = 2.8f;
 
     // kept out of the level overview's sight: a list of points there reads as a route
-    private readonly Quads quads = new();
+    private readonly ShadedQuads quads = new(2);
     private readonly List<SpriteView> tiles = [];
 
     public override void Start() => tiles.AddRange(Node.GetBehavioursInChildren<SpriteView>(includeInactive: true));
@@ -76,31 +76,8 @@ public class DeepSoil : Behaviour, IWorldDrawable
             return;
         }
         var bottom = MathF.Min(view.Y - 1f, whole);
-        Quad(0, from, to, whole, top, color, color with { A = 0 });
-        Quad(6, from, to, bottom, whole, color, color);
+        quads.Upward(0, from, to, whole, top, color, color with { A = 0 });
+        quads.Upward(1, from, to, bottom, whole, color, color);
         context.DrawTriangles(quads.vertices, quads.tints, worldToScreen);
-    }
-
-    private void Quad(int n, float fromX, float toX, float bottom, float top, Color below, Color above)
-    {
-        var (vertices, tints) = (quads.vertices, quads.tints);
-        vertices[n] = new Vector2(fromX, bottom);
-        vertices[n + 1] = new Vector2(fromX, top);
-        vertices[n + 2] = new Vector2(toX, top);
-        vertices[n + 3] = new Vector2(fromX, bottom);
-        vertices[n + 4] = new Vector2(toX, top);
-        vertices[n + 5] = new Vector2(toX, bottom);
-        tints[n] = below;
-        tints[n + 1] = above;
-        tints[n + 2] = above;
-        tints[n + 3] = below;
-        tints[n + 4] = above;
-        tints[n + 5] = below;
-    }
-
-    private sealed class Quads
-    {
-        public readonly Vector2[] vertices = new Vector2[12];
-        public readonly Color[] tints = new Color[12];
     }
 }

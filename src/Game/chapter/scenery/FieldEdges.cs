@@ -21,9 +21,8 @@ public class FieldEdges : Behaviour, IWorldDrawable
     /// <summary>How far past a boundary the shade takes to reach its full strength, in scene units.</summary>
     public float fade = 2.5f;
 
-    // two sides, each a fading band and a solid band of two triangles
-    private readonly Vector2[] vertices = new Vector2[24];
-    private readonly Color[] tints = new Color[24];
+    // two sides, each a fading band and a solid band
+    private readonly ShadedQuads bands = new(4);
 
     public string SortingLayer => "Foreground";
 
@@ -63,43 +62,18 @@ public class FieldEdges : Behaviour, IWorldDrawable
             return;
         }
         var view = camera.ViewRect;
-        var n = 0;
-        if (view.X < left || view.XMax > right)
+        if (view.X >= left && view.XMax <= right)
         {
-            var bottom = view.Y - 1f;
-            var top = view.YMax + 1f;
-            var far = MathF.Max(view.Width, fade) + 1f;
-            var clear = color with { A = 0 };
-            n = Band(vertices, tints, n, left, left - fade, bottom, top, clear, color);
-            n = Band(vertices, tints, n, left - fade, left - fade - far, bottom, top, color, color);
-            n = Band(vertices, tints, n, right, right + fade, bottom, top, clear, color);
-            n = Band(vertices, tints, n, right + fade, right + fade + far, bottom, top, color, color);
+            return;
         }
-        if (n > 0)
-        {
-            context.DrawTriangles(vertices.AsSpan(0, n), tints.AsSpan(0, n), worldToScreen);
-        }
-    }
-
-    /// <summary>Writes a band from x to x of two triangles at n, coloured from one side to the other; answers the next n.</summary>
-    private static int Band(Vector2[] vertices, Color[] tints, int n, float fromX, float toX, float bottom, float top, Color from, Color to)
-    {
-        var a = new Vector2(fromX, bottom);
-        var b = new Vector2(fromX, top);
-        var c = new Vector2(toX, top);
-        var d = new Vector2(toX, bottom);
-        vertices[n] = a;
-        vertices[n + 1] = b;
-        vertices[n + 2] = c;
-        vertices[n + 3] = a;
-        vertices[n + 4] = c;
-        vertices[n + 5] = d;
-        tints[n] = from;
-        tints[n + 1] = from;
-        tints[n + 2] = to;
-        tints[n + 3] = from;
-        tints[n + 4] = to;
-        tints[n + 5] = to;
-        return n + 6;
+        var bottom = view.Y - 1f;
+        var top = view.YMax + 1f;
+        var far = MathF.Max(view.Width, fade) + 1f;
+        var clear = color with { A = 0 };
+        bands.Across(0, left, left - fade, bottom, top, clear, color);
+        bands.Across(1, left - fade, left - fade - far, bottom, top, color, color);
+        bands.Across(2, right, right + fade, bottom, top, clear, color);
+        bands.Across(3, right + fade, right + fade + far, bottom, top, color, color);
+        context.DrawTriangles(bands.vertices, bands.tints, worldToScreen);
     }
 }

@@ -24,7 +24,7 @@ public class SkyEdges : Behaviour, IWorldDrawable
     // the bands tuck this far under the picture, so no seam shows where they meet
     private const float OVERLAP = 0.05f;
 
-    private readonly Bands bands = new();
+    private readonly ShadedQuads bands = new(2);
     private SpriteView? picture;
 
     public override void Start() => picture = Node.GetBehaviour<SpriteView>();
@@ -52,29 +52,8 @@ public class SkyEdges : Behaviour, IWorldDrawable
         var (left, right) = (view.X - 1f, view.XMax + 1f);
         var above = MathF.Max(view.YMax + 1f, drawn.YMax);
         var below = MathF.Min(view.Y - 1f, drawn.Y);
-        bands.Set(0, left, right, drawn.YMax - OVERLAP, above, top.Multiply(tint));
-        bands.Set(6, left, right, below, drawn.Y + OVERLAP, bottom.Multiply(tint));
+        bands.Across(0, left, right, drawn.YMax - OVERLAP, above, top.Multiply(tint), top.Multiply(tint));
+        bands.Across(1, left, right, below, drawn.Y + OVERLAP, bottom.Multiply(tint), bottom.Multiply(tint));
         context.DrawTriangles(bands.vertices, bands.tints, worldToScreen);
-    }
-
-    // kept out of the level overview's sight: a list of points there reads as a route
-    private sealed class Bands
-    {
-        public readonly Vector2[] vertices = new Vector2[12];
-        public readonly Color[] tints = new Color[12];
-
-        public void Set(int n, float fromX, float toX, float bottomY, float topY, Color color)
-        {
-            vertices[n] = new Vector2(fromX, bottomY);
-            vertices[n + 1] = new Vector2(fromX, topY);
-            vertices[n + 2] = new Vector2(toX, topY);
-            vertices[n + 3] = new Vector2(fromX, bottomY);
-            vertices[n + 4] = new Vector2(toX, topY);
-            vertices[n + 5] = new Vector2(toX, bottomY);
-            for (var i = 0; i < 6; i++)
-            {
-                tints[n + i] = color;
-            }
-        }
     }
 }
