@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Globalization;
 using Ardelle.Platform.Graphics;
+using Ardelle.Platform.Resources;
 
 namespace Ardelle.Platform.Raylib.Drawing;
 
@@ -150,21 +151,6 @@ internal sealed class BakePrefetch
     public static void Remember(string directory, IReadOnlyList<(string Entry, int Width, int Height)> bakes)
     {
         var text = string.Concat(bakes.Select(b => string.Create(CultureInfo.InvariantCulture, $"{Path.GetFileName(b.Entry)} {b.Width} {b.Height}\n")));
-        var path = Path.Combine(directory, ListName);
-        try
-        {
-            if (File.Exists(path) && File.ReadAllText(path) == text)
-            {
-                return;
-            }
-            Directory.CreateDirectory(directory);
-            var temp = path + "." + Environment.ProcessId + ".tmp";
-            File.WriteAllText(temp, text);
-            File.Move(temp, path, overwrite: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // the next start only reads its bakes a little later
-        }
+        StartList.Write(Path.Combine(directory, ListName), text);
     }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Ardelle.Platform.Resources;
 
 namespace Ardelle.Platform.Raylib.Fonts;
 
@@ -55,19 +56,6 @@ internal static class FontStartList
     public static void Write(string path, IEnumerable<(string Role, int PixelSize, IEnumerable<int> Codepoints)> atlases)
     {
         var text = string.Concat(atlases.Select(a => string.Create(CultureInfo.InvariantCulture, $"{a.Role} {a.PixelSize} {string.Join(',', a.Codepoints)}\n")));
-        try
-        {
-            if (File.Exists(path) && File.ReadAllText(path) == text)
-            {
-                return;
-            }
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            var temp = path + "." + Environment.ProcessId + ".tmp";
-            File.WriteAllText(temp, text);
-            File.Move(temp, path, overwrite: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-        }
+        StartList.Write(path, text);
     }
 }

@@ -61,21 +61,6 @@ public static class SpriteReadAhead
     public static void Remember(string directory, IReadOnlyList<string> paths)
     {
         var text = string.Concat(paths.Distinct(StringComparer.Ordinal).Select(p => p + "\n"));
-        var list = Path.Combine(directory, ListName);
-        try
-        {
-            if (File.Exists(list) && File.ReadAllText(list) == text)
-            {
-                return;
-            }
-            Directory.CreateDirectory(directory);
-            var temp = list + "." + Environment.ProcessId + ".tmp";
-            File.WriteAllText(temp, text);
-            File.Move(temp, list, overwrite: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // the next start only parses its sprites a little later
-        }
+        StartList.Write(Path.Combine(directory, ListName), text);
     }
 }
