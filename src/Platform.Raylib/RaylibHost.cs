@@ -59,6 +59,8 @@ public static class RaylibHost
         // as are what the pads and the mouse hook need (files, no window)
         var padMappings = Gamepads.ReadMappings(engine);
         MouseButtonEvents.FindAhead();
+        // the sound device needs no window either: it opens on a worker instead of in front of the first frame
+        var audioOpening = Task.Run(() => Audio.RaylibAudioBackend.Open(engine.Log));
         // the first scene is built and its first frame's work done (the boot prepares the game's data there)
         // while the window opens; nothing touches the engine on this thread until that is over
         var booting = options.Start is { } start ? Task.Factory.StartNew(() => Boot(engine, options, start), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default) : null;
@@ -68,6 +70,7 @@ public static class RaylibHost
         {
             engine.Log.Error("the window could not be opened");
             booting?.Wait();
+            audioOpening.GetAwaiter().GetResult().Dispose();
             return 1;
         }
         phases.Mark("window");
@@ -96,7 +99,7 @@ public static class RaylibHost
             engine.SetService(fonts);
             engine.SetService(renderer);
             UpdateScreen(engine);
-            Audio.RaylibAudioBackend.Install(engine);
+            Audio.RaylibAudioBackend.Install(engine, audioOpening.GetAwaiter().GetResult());
             var frames = booting is null ? 0 : 1;
             var shotTaken = false;
             var crosshair = false;
@@ -373,32 +376,11 @@ public static class RaylibHost
         context.EndFrame();
         if (screenshot is not null)
         {
-            Save(screenshot, engine.Log);
+            FrameShot.Save(screenshot, engine.Log);
         }
         var drawn = Stopwatch.GetTimestamp();
         RL.EndDrawing();
         stats?.EndFrame(engine.Scenes.ActiveSceneName, Stopwatch.GetElapsedTime(baked, drawn).TotalMilliseconds,
             Stopwatch.GetElapsedTime(start, baked).TotalMilliseconds, Stopwatch.GetElapsedTime(drawn).TotalMilliseconds, context);
-    }
-
-    /// <summary>Reads the finished frame back (after flushing raylib's batch) and writes it as PNG.</summary>
-    private static unsafe void Save(string path, ILogSink log)
-    {
-        Rlgl.DrawRenderBatchActive();
-        // the framebuffer as it is: raylib's own read-back multiplies by the screen's density once more
-        var (w, h) = (RL.GetRenderWidth(), RL.GetRenderHeight());
-        var image = new Image { Data = Rlgl.ReadScreenPixels(w, h), Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        try
-        {
-            var full = Path.GetFullPath(path);
-            if (!RL.ExportImage(image, full))
-            {
-                log.Error($"could not write the screenshot {full}");
-            }
-        }
-        finally
-        {
-            RL.UnloadImage(image);
-        }
     }
 }

@@ -67,7 +67,36 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
     /// Uses a wait of the frame thread (the boot still running when the window is up): what the last start drew
     /// goes on the atlas until <paramref name="enough"/>, so the first frames only take it from there.
     /// </summary>
-    public void UseWait(Func<bool> enough) => bakes.StageAhead(enough);
+    public void UseWait(Func<bool> enough)
+    {
+        if (enough())
+        {
+            return;
+        }
+        FirstDraw();
+        bakes.StageAhead(enough);
+    }
+
+    /// <summary>
+    /// A pixel drawn with nothing, through the frame's shader: the software GL sets its pipeline up on the
+    /// first draw (10-15 ms), which a wait can take instead of the first frame. The frame clears it away.
+    /// </summary>
+    private void FirstDraw()
+    {
+        if (FrameShader() is { } s)
+        {
+            RL.BeginShaderMode(s);
+        }
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(0, 0, 0, 0);
+        Rlgl.Vertex2f(0, 0);
+        Rlgl.Vertex2f(0, 1);
+        Rlgl.Vertex2f(1, 0);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        RL.EndShaderMode();
+    }
 
     /// <summary>The start is up: what it baked, the sprites it drew and the font atlases it made are listed for the next start to read ahead.</summary>
     internal void EndStart()
