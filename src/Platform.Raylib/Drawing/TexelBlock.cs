@@ -13,7 +13,7 @@ internal sealed unsafe partial class TexelBlock : IDisposable
     private const int MapPrivateAnonymous = 0x02 | 0x20;
 
     // on Linux a mapping of its own: the C library keeps freed blocks of a few megabytes for later
-    private static bool canMap = OperatingSystem.IsLinux();
+    private static readonly bool CanMap = OperatingSystem.IsLinux();
 
     private readonly bool mapped;
     private nint data;
@@ -35,7 +35,7 @@ internal sealed unsafe partial class TexelBlock : IDisposable
     public static TexelBlock Allocate(int length)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(length);
-        if (canMap)
+        if (CanMap)
         {
             try
             {
@@ -47,7 +47,7 @@ internal sealed unsafe partial class TexelBlock : IDisposable
             }
             catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
             {
-                canMap = false;
+                // no C library to ask: the allocator's memory will do
             }
         }
         return new TexelBlock((nint)NativeMemory.Alloc((nuint)length), length, mapped: false);
