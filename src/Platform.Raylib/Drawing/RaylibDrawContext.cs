@@ -46,6 +46,8 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
 
     private Shader? frameShader;
     private bool frameShaderTried;
+    // set by the first draw of any kind: the GL's set-up is behind it
+    private bool drawnOnce;
     private Vector2[] pixels = [];
     private PColor[] tinted = [];
 
@@ -64,8 +66,9 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
     internal void UsePrefetch(BakePrefetch? prefetch) => bakes.Prefetch = prefetch;
 
     /// <summary>
-    /// Uses a wait of the frame thread (the boot still running when the window is up): what the last start drew
-    /// goes on the atlas until <paramref name="enough"/>, so the first frames only take it from there.
+    /// Uses a wait of the frame thread (the boot still running when the window is up, an idle frame): before
+    /// anything was drawn the GL sets itself up, then what the last start drew goes on the atlas until
+    /// <paramref name="enough"/>, so the first frames only take it from there.
     /// </summary>
     public void UseWait(Func<bool> enough)
     {
@@ -73,7 +76,10 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
         {
             return;
         }
-        FirstDraw();
+        if (!drawnOnce)
+        {
+            FirstDraw();
+        }
         bakes.StageAhead(enough);
     }
 
@@ -83,6 +89,7 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
     /// </summary>
     private void FirstDraw()
     {
+        drawnOnce = true;
         if (FrameShader() is { } s)
         {
             RL.BeginShaderMode(s);
@@ -145,6 +152,7 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
     /// <summary>Called at the start of each frame's drawing.</summary>
     public void BeginFrame()
     {
+        drawnOnce = true;
         Rlgl.DisableBackfaceCulling();
         clips.Clear();
         materials.Clear();
