@@ -48,6 +48,8 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
     private bool frameShaderTried;
     // set by the first draw of any kind: the GL's set-up is behind it
     private bool drawnOnce;
+    private bool starting = true;
+    private int framesBegun;
     private Vector2[] pixels = [];
     private PColor[] tinted = [];
 
@@ -81,6 +83,9 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
             FirstDraw();
         }
         bakes.StageAhead(enough);
+        while (starting && !enough() && fonts.MakeNextTexture())
+        {
+        }
     }
 
     /// <summary>
@@ -108,6 +113,7 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
     /// <summary>The start is up: what it baked, the sprites it drew and the font atlases it made are listed for the next start to read ahead.</summary>
     internal void EndStart()
     {
+        starting = false;
         ListsWritten = Task.WhenAll(bakes.EndStart(), fonts.EndStart(), engine.TryGetService<SpriteLibrary>()?.EndStart() ?? Task.CompletedTask);
     }
 
@@ -156,8 +162,15 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
         Rlgl.DisableBackfaceCulling();
         clips.Clear();
         materials.Clear();
+        var idle = bakes.Pending == 0;
         // nothing is clipped or shaded yet: the moment to render last frame's new meshes into textures
         bakes.BeginFrame();
+        // an idle frame of the start (never the first, whose own atlases are made by then) makes one of the
+        // atlases the next menu will draw (0.2 ms each)
+        if (idle && starting && ++framesBegun > 1)
+        {
+            fonts.MakeNextTexture();
+        }
         // raylib scales the frame by the screen's DPI (again after a bake); we draw in framebuffer pixels
         Rlgl.LoadIdentity();
         if (FrameShader() is { } s)
