@@ -17,8 +17,8 @@ internal sealed class BakePrefetch
 {
     public const string ListName = "start.list";
 
-    /// <summary>Texels read for an entry, with the parts worth drawing (null: draw it whole).</summary>
-    public sealed record Read(byte[] Texels, List<BakeRun>? Runs);
+    /// <summary>Texels read for an entry, with the parts worth drawing (null: draw it whole); the texels are the taker's to dispose once uploaded.</summary>
+    public sealed record Read(TexelBlock Texels, List<BakeRun>? Runs);
 
     /// <summary>An entry already on a page, waiting for the shape that asks for it.</summary>
     public sealed record Staged(BakeAtlas.Page Page, AtlasSlot Slot, AtlasSlot Picture, List<BakeRun>? Runs);
@@ -70,8 +70,16 @@ internal sealed class BakePrefetch
     }
 
     /// <summary>The entry's texels and their parts, or null when the cache holds no sound entry for them.</summary>
-    public static Read? ReadAndCut(string entry, int w, int h) =>
-        BakeCache.TryRead(entry, w, h) is { } texels ? new Read(texels, BakeCells.Cut(texels, w, h)) : null;
+    public static Read? ReadAndCut(string entry, int w, int h)
+    {
+        var texels = TexelBlock.Allocate(w * h * 4);
+        if (!BakeCache.TryRead(entry, w, h, texels.Span))
+        {
+            texels.Dispose();
+            return null;
+        }
+        return new Read(texels, BakeCells.Cut(texels.Span, w, h));
+    }
 
     /// <summary>Whether the entry waits on a page already: a reader need not look for it.</summary>
     /// <remarks>Safe from worker threads while nothing is staged or taken.</remarks>
@@ -88,7 +96,12 @@ internal sealed class BakePrefetch
             return null;
         }
         var r = read.Read.GetAwaiter().GetResult();
-        return r is not null && read.W == width && read.H == height && r.Texels.Length == width * height * 4 ? r : null;
+        if (r is not null && (read.W != width || read.H != height))
+        {
+            r.Texels.Dispose();
+            return null;
+        }
+        return r;
     }
 
     /// <summary>
@@ -124,6 +137,7 @@ internal sealed class BakePrefetch
             {
                 continue;
             }
+            using var texels = r.Texels;
             if (atlas.Place(read.W, read.H, budget) is not var (page, slot))
             {
                 // no room: the rest is read from the disk when asked for
@@ -131,7 +145,7 @@ internal sealed class BakePrefetch
                 return;
             }
             var picture = new AtlasSlot(slot.X, slot.Y, read.W, read.H);
-            BakeRenderer.Upload(page.Target, picture, r.Texels);
+            BakeRenderer.Upload(page.Target, picture, texels);
             staged[entry] = new Staged(page, slot, picture, r.Runs);
         }
     }
@@ -144,6 +158,11 @@ internal sealed class BakePrefetch
             atlas.Free(s.Page, s.Slot);
         }
         staged.Clear();
+        foreach (var pending in reads.Values)
+        {
+            // read and never taken: its texels go back once the read is over
+            _ = pending.Read.ContinueWith(static t => t.Result?.Texels.Dispose(), CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
+        }
         reads.Clear();
     }
 

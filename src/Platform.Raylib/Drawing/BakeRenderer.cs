@@ -158,7 +158,7 @@ internal sealed class BakeRenderer(ILogSink log) : IDisposable
     }
 
     /// <summary>The bake as width x height RGBA texels, rows from the bottom as the GL keeps them; null when no target could be made.</summary>
-    public unsafe byte[]? RenderToMemory(Mesh mesh, Rect local, Vector2 scale, int super, int width, int height, int frame)
+    public unsafe TexelBlock? RenderToMemory(Mesh mesh, Rect local, Vector2 scale, int super, int width, int height, int frame)
     {
         var staging = Target(width, height);
         if (staging.Id == 0)
@@ -176,7 +176,8 @@ internal sealed class BakeRenderer(ILogSink log) : IDisposable
             {
                 return null;
             }
-            var texels = new ReadOnlySpan<byte>(data, width * height * 4).ToArray();
+            var texels = TexelBlock.Allocate(width * height * 4);
+            new ReadOnlySpan<byte>(data, texels.Length).CopyTo(texels.Span);
             RL.MemFree(data);
             return texels;
         }
@@ -187,12 +188,13 @@ internal sealed class BakeRenderer(ILogSink log) : IDisposable
     }
 
     /// <summary>Writes texels into a rectangle of a page.</summary>
-    public static unsafe void Upload(RenderTexture2D page, AtlasSlot at, byte[] texels)
+    public static unsafe void Upload(RenderTexture2D page, AtlasSlot at, TexelBlock texels)
     {
-        fixed (byte* p = texels)
+        if (texels.Length < at.W * at.H * 4)
         {
-            Rlgl.UpdateTexture(page.Texture.Id, at.X, at.Y, at.W, at.H, PixelFormat.UncompressedR8G8B8A8, p);
+            throw new ArgumentException("fewer texels than the rectangle holds", nameof(texels));
         }
+        Rlgl.UpdateTexture(page.Texture.Id, at.X, at.Y, at.W, at.H, PixelFormat.UncompressedR8G8B8A8, texels.Pointer);
     }
 
     /// <summary>Frees the scratch targets no bake has needed for a while.</summary>

@@ -315,6 +315,8 @@ internal sealed class MeshBakes(ILogSink log, BakeCache? cache = null) : IDispos
         }
         for (var i = 0; i < reads.Count; i++)
         {
+            // texels go back as soon as they are on a page, or when there is no room for them
+            using var read = found[i]?.Texels;
             var (key, scale, w, h) = reads[i];
             var local = Rect.FromCenter(key.Mesh.Bounds.Center, new Vector2(w / scale.X, h / scale.Y));
             if (ahead?.TakeStaged(entries[i]) is { } s)
@@ -322,7 +324,7 @@ internal sealed class MeshBakes(ILogSink log, BakeCache? cache = null) : IDispos
                 wanted.Remove(key);
                 bakes[key] = new Bake(s.Page, s.Slot, s.Picture, local, s.Runs) { LastUsed = frame };
             }
-            else if (found[i] is not { } read)
+            else if (read is null)
             {
                 uncached.Add(key);
                 continue;
@@ -335,8 +337,8 @@ internal sealed class MeshBakes(ILogSink log, BakeCache? cache = null) : IDispos
                     continue;
                 }
                 var inSlot = new AtlasSlot(slot.X, slot.Y, w, h);
-                BakeRenderer.Upload(page.Target, inSlot, read.Texels);
-                bakes[key] = new Bake(page, slot, inSlot, local, read.Runs) { LastUsed = frame };
+                BakeRenderer.Upload(page.Target, inSlot, read);
+                bakes[key] = new Bake(page, slot, inSlot, local, found[i]!.Runs) { LastUsed = frame };
             }
             startBakes?.Add((entries[i], w, h));
             Made++;
@@ -381,15 +383,16 @@ internal sealed class MeshBakes(ILogSink log, BakeCache? cache = null) : IDispos
         {
             return renderer.Render(mesh, local, scale, super, page.Target, at, frame);
         }
-        if (renderer.RenderToMemory(mesh, local, scale, super, at.W, at.H, frame) is not { } texels)
+        using var texels = renderer.RenderToMemory(mesh, local, scale, super, at.W, at.H, frame);
+        if (texels is null)
         {
             return false;
         }
         var entry = cache.FileFor(mesh, at.W, at.H, scale, super);
-        cache.TryWrite(entry, at.W, at.H, texels);
+        cache.TryWrite(entry, at.W, at.H, texels.Span);
         startBakes?.Add((entry, at.W, at.H));
         BakeRenderer.Upload(page.Target, at, texels);
-        runs = BakeCells.Cut(texels, at.W, at.H);
+        runs = BakeCells.Cut(texels.Span, at.W, at.H);
         return true;
     }
 

@@ -56,26 +56,32 @@ public sealed class BakeCache(string directory)
     /// <summary>The width x height RGBA texels kept at <paramref name="entry"/>, or null when there is no sound entry.</summary>
     public static byte[]? TryRead(string entry, int width, int height)
     {
-        if (HashedFile.Read(entry, Header) is not { } read)
+        var texels = new byte[width * height * 4];
+        return TryRead(entry, width, height, texels) ? texels : null;
+    }
+
+    /// <summary>Reads the texels kept at <paramref name="entry"/> into <paramref name="texels"/> (width x height x 4 bytes); false when there is no sound entry.</summary>
+    public static bool TryRead(string entry, int width, int height, Span<byte> texels)
+    {
+        if (texels.Length != width * height * 4 || HashedFile.Read(entry, Header) is not { } read)
         {
-            return null;
+            return false;
         }
         var body = read.AsSpan();
         if (BitConverter.ToUInt32(body[..4]) != Magic || BitConverter.ToInt32(body[4..8]) != Version ||
             BitConverter.ToInt32(body[8..12]) != width || BitConverter.ToInt32(body[12..16]) != height)
         {
-            return null;
+            return false;
         }
-        var texels = new byte[width * height * 4];
         try
         {
             using var z = new ZLibStream(new MemoryStream(read.Array!, Header, body.Length - Header), CompressionMode.Decompress);
             z.ReadExactly(texels);
-            return z.ReadByte() < 0 ? texels : null;
+            return z.ReadByte() < 0;
         }
         catch (Exception e) when (e is InvalidDataException or EndOfStreamException)
         {
-            return null;
+            return false;
         }
     }
 
