@@ -38,7 +38,23 @@ public static class RaylibHost
         }
         var phases = new StartupPhases();
         phases.Mark("set-up");
+        // setenv while other threads may read the environment is unsafe: done before any of them starts
+        ComposeTable.SkipUnlessChosen();
+        var sprites = engine.TryGetService<SpriteLibrary>();
+        // the first scene is built and its first frame's work done (the boot prepares the game's data there)
+        // while the window opens; nothing touches the engine on this thread until that is over. The bar's
+        // clock starts once the scene is built, so that comes first: the readers below would slow it
+        var built = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        _ = sprites?.ReadAhead(built.Task);
+        var booting = options.Start is { } start ? Task.Factory.StartNew(() => Boot(engine, options, start, built), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default) : null;
+        if (booting is null)
+        {
+            built.SetResult();
+        }
+        var ahead = built.Task.ContinueWith(_ => ReadAhead(engine, options), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        // the sound device needs no window either: it opens beside the readers instead of in front of the first frame
+        var audioOpening = built.Task.ContinueWith(_ => Audio.RaylibAudioBackend.Open(engine.Log), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         if (OperatingSystem.IsMacOS())
         {
@@ -51,20 +67,6 @@ public static class RaylibHost
             flags |= ConfigFlags.Msaa4xHint;
         }
         RL.SetConfigFlags(flags);
-        // what the last start baked is read from the disk cache while the window opens
-        var prefetch = options.BakeCacheDirectory is { } bakeCache ? BakePrefetch.Start(bakeCache) : null;
-        _ = engine.TryGetService<SpriteLibrary>()?.ReadAhead();
-        // and the font files are read meanwhile, the atlases the last start made rasterised (their textures are made later, with the GL)
-        var fontsLoading = Task.Run(() => new FontLibrary(engine.Log, options.BakeCacheDirectory));
-        // as are what the pads and the mouse hook need (files, no window)
-        var padMappings = Gamepads.ReadMappings(engine);
-        MouseButtonEvents.FindAhead();
-        // the sound device needs no window either: it opens on a worker instead of in front of the first frame
-        var audioOpening = Task.Run(() => Audio.RaylibAudioBackend.Open(engine.Log));
-        // the first scene is built and its first frame's work done (the boot prepares the game's data there)
-        // while the window opens; nothing touches the engine on this thread until that is over
-        var booting = options.Start is { } start ? Task.Factory.StartNew(() => Boot(engine, options, start), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default) : null;
-        ComposeTable.SkipUnlessChosen();
         OpenWindow(options, engine.Log);
         if (!RL.IsWindowReady())
         {
@@ -74,6 +76,7 @@ public static class RaylibHost
             return 1;
         }
         phases.Mark("window");
+        var (prefetch, fontsLoading, padMappings) = ahead.GetAwaiter().GetResult();
         RL.SetExitKey(KeyboardKey.Null);
         Gamepads.LoadMappings(engine, padMappings);
         var pads = new Gamepads();
@@ -125,7 +128,7 @@ public static class RaylibHost
                 ApplyMode(engine, mode);
                 UpdateScreen(engine);
                 placement.Look(engine.Screen, mode.Borderless);
-                FeedInput(engine, options.FixedFrameTime is null, pads);
+                InputFeed.Feed(engine, options.FixedFrameTime is null, pads);
                 if (catchUp is { } since)
                 {
                     CatchUp(engine, (float)Stopwatch.GetElapsedTime(since).TotalSeconds);
@@ -180,14 +183,36 @@ public static class RaylibHost
     }
 
     /// <summary>
-    /// The first scene built and its first frame run, before any picture: at the window's size, text measured
-    /// roughly. Gives back when that frame began, where the clock starts.
+    /// What the first frames need from the disk, read on workers while the window opens: what the last start
+    /// baked, the font files with the atlases the last start made rasterised (their textures are made later,
+    /// with the GL), the pads' mappings and the mouse hook's symbol.
     /// </summary>
-    private static long Boot(Engine engine, RaylibHostOptions options, Action start)
+    private static (BakePrefetch? Bakes, Task<FontLibrary> Fonts, Task<GamepadMappings.Result?> Pads) ReadAhead(Engine engine, RaylibHostOptions options)
+    {
+        var prefetch = options.BakeCacheDirectory is { } bakeCache ? BakePrefetch.Start(bakeCache) : null;
+        var fonts = Task.Run(() => new FontLibrary(engine.Log, options.BakeCacheDirectory));
+        var pads = Gamepads.ReadMappings(engine);
+        MouseButtonEvents.FindAhead();
+        return (prefetch, fonts, pads);
+    }
+
+    /// <summary>
+    /// The first scene built and its first frame run, before any picture: at the window's size, text measured
+    /// roughly. Gives back when that frame began, where the clock starts; <paramref name="built"/> is set once
+    /// the scene is made (or could not be).
+    /// </summary>
+    private static long Boot(Engine engine, RaylibHostOptions options, Action start, TaskCompletionSource built)
     {
         engine.Screen.Width = options.Width;
         engine.Screen.Height = options.Height;
-        start();
+        try
+        {
+            start();
+        }
+        finally
+        {
+            built.TrySetResult();
+        }
         var began = Stopwatch.GetTimestamp();
         engine.Tick(options.FixedFrameTime ?? 0f);
         return began;
@@ -246,11 +271,9 @@ public static class RaylibHost
         public int WindowedHeight;
     }
 
-    private static bool AltDown() => RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt);
-
     private static void ModeKeys(Engine engine)
     {
-        if (RL.IsKeyPressed(KeyboardKey.F11) || (AltDown() && RL.IsKeyPressed(KeyboardKey.Enter)))
+        if (RL.IsKeyPressed(KeyboardKey.F11) || (InputFeed.AltDown() && RL.IsKeyPressed(KeyboardKey.Enter)))
         {
             engine.Screen.ToggleMode();
         }
@@ -293,71 +316,6 @@ public static class RaylibHost
         // the game draws and points in framebuffer pixels, so a high-DPI screen gets its native resolution
         engine.Screen.Width = Math.Max(1, RL.GetRenderWidth());
         engine.Screen.Height = Math.Max(1, RL.GetRenderHeight());
-    }
-
-    private static void FeedInput(Engine engine, bool playerClock, Gamepads pads)
-    {
-        var input = engine.Input;
-        if (input.Scripted)
-        {
-            return;
-        }
-        // a run on a steady clock is a recording: where the window manager puts the focus says nothing there
-        if (playerClock)
-        {
-            input.HasFocus = RL.IsWindowFocused();
-        }
-        // keys pressed and released between two frames still count as pressed once
-        // Alt+Enter belongs to the window: the game never sees that Enter
-        var alt = AltDown();
-        for (var k = (KeyboardKey)RL.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)RL.GetKeyPressed())
-        {
-            if (KeyMap.From(k) is { } key && !(alt && key == Key.Enter))
-            {
-                input.SetKey(key, true);
-            }
-        }
-        foreach (var (key, rk) in KeyMap.All)
-        {
-            input.SetKey(key, RL.IsKeyDown(rk) && !(alt && key == Key.Enter));
-        }
-        // raylib answers in logical window pixels
-        var mouse = RL.GetMousePosition() * RaylibDrawContext.PixelScale;
-        if (MouseButtonEvents.Installed)
-        {
-            // every press and release since the last frame, even both of a click between two frames
-            foreach (var (button, down) in MouseButtonEvents.Drain())
-            {
-                if (button == (int)MouseButton.Left)
-                {
-                    input.SetPointer(mouse, down);
-                }
-                else if (button == (int)MouseButton.Right)
-                {
-                    input.SetAltPointer(mouse, down);
-                }
-            }
-            input.MovePointer(mouse);
-        }
-        else
-        {
-            if (RL.IsMouseButtonPressed(MouseButton.Left) && !RL.IsMouseButtonDown(MouseButton.Left))
-            {
-                input.SetPointer(mouse, true);
-            }
-            input.SetPointer(mouse, RL.IsMouseButtonDown(MouseButton.Left));
-            if (RL.IsMouseButtonPressed(MouseButton.Right) && !RL.IsMouseButtonDown(MouseButton.Right))
-            {
-                input.SetAltPointer(mouse, true);
-            }
-            input.SetAltPointer(mouse, RL.IsMouseButtonDown(MouseButton.Right));
-        }
-        pads.Feed(input);
-        var wheel = RL.GetMouseWheelMove();
-        if (wheel != 0f)
-        {
-            input.AddWheel(wheel);
-        }
     }
 
     private static void Draw(Engine engine, RaylibDrawContext context, SceneRenderer renderer, string? screenshot, FrameStats? stats, bool scout)
