@@ -45,7 +45,7 @@ public sealed class KeyboardMenuTests
             DbUtil.Update(gold);
         });
         var menu = game;
-        Assert.True(Reach(menu.Driver, "Canvas/shop", Key.Left), Lit(menu.Engine));
+        Assert.True(Reach(menu.Driver, "Canvas/shop", Key.Right, Key.Left), Lit(menu.Engine));
         menu.Driver.Tap(Key.Enter).Frames(1);
         var shop = Assert.IsType<ShopView>(Main.instance!.currentView);
 

@@ -197,6 +197,32 @@ public sealed class ShopTests : IDisposable
     }
 
     [Fact]
+    public void What_is_owned_says_so_on_each_of_its_offers_in_place_of_the_price()
+    {
+        SetGold(1000);
+        var shop = Open();
+        var byGold = CellSelling(shop, THUNDER, GOLD);
+        var byDiamonds = CellSelling(shop, THUNDER, 2);
+
+        BuyThroughTheScreen(byGold);
+
+        foreach (var cell in new[] { byGold, byDiamonds })
+        {
+            Assert.True(cell.IsOwned);
+            Assert.Equal("Owned", cell.price!.Text);
+            Assert.False(cell.currencySprite!.Node.ActiveSelf);
+            Assert.Equal(ShopItemCell.OWNED_TOP, cell.price.Node.Parent!.GetBehaviour<Ardelle.Platform.UI.UiImage>()!.Color);
+        }
+        var rifle = CellSelling(shop, RIFLE, GOLD);
+        Assert.Equal(("60", true), (rifle.price!.Text, rifle.currencySprite!.Node.ActiveSelf));
+
+        // a shop opened later finds it owned from the start
+        game.Main.CloseView();
+        game.Driver.Frames(1);
+        Assert.Equal("Owned", CellSelling(Open(), THUNDER, 2).price!.Text);
+    }
+
+    [Fact]
     public void An_offer_of_an_unknown_item_shows_an_empty_looking_cell_and_sells_nothing()
     {
         Offers(0);

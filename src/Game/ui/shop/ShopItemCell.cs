@@ -1,4 +1,6 @@
 using System.Globalization;
+using System.Numerics;
+using Ardelle.Platform;
 using Ardelle.Platform.Scene;
 using Ardelle.Platform.UI;
 using com.quorvane.ardelle.domain;
@@ -32,10 +34,35 @@ public class ShopItemCell : Behaviour
 
     public const string DAYS_KEY = "shop.days";
 
+    public const string OWNED_KEY = "shop.owned";
+
     private ShopItem? shopItem;
 
     /// <summary>The offer shown; none in an empty cell.</summary>
     public ShopItem? offer => shopItem;
+
+    /// <summary>The player holds what the offer sells, so it cannot be bought again: the button says so instead of the price.</summary>
+    public bool IsOwned { get; private set; }
+
+    /// <summary>The button of an offer already owned: muted, as nothing is left to buy there.</summary>
+    public static readonly Color OWNED_TOP = new(0xC8, 0xA9, 0x7E);
+
+    public static readonly Color OWNED_BOTTOM = new(0xA4, 0x82, 0x5A);
+
+    // where the template puts the price, beside the currency icon, and the button's own colours
+    private (Vector2 At, Vector2 Size)? pricePlace;
+
+    private (Color Top, Color? Bottom)? buyColours;
+
+    public override void Start()
+    {
+        EventManager.Register(ChangeData.EVENT_USER_ITEM, _showPrice);
+    }
+
+    public override void OnDestroy()
+    {
+        EventManager.Remove(ChangeData.EVENT_USER_ITEM, _showPrice);
+    }
 
     public void Init(ShopItem? shopItem)
     {
@@ -59,10 +86,7 @@ public class ShopItemCell : Behaviour
         {
             currencySprite.Sprite = currency?.GetIconPath(ITEM_PREFIX);
         }
-        if (price != null)
-        {
-            price.Text = shopItem.price.ToString(CultureInfo.InvariantCulture);
-        }
+        _showPrice();
         var name = Item.getLocalizeName(shopItem.targetItemId) ?? target.name ?? "";
         if (itemName != null)
         {
@@ -80,6 +104,30 @@ public class ShopItemCell : Behaviour
         if (currency != null && currencySprite?.Node.GetBehaviour<Tooltip>() is { } priceTip)
         {
             priceTip.text = Item.getLocalizeName(shopItem.requireItemId) ?? currency.name ?? "";
+        }
+    }
+
+    private void _showPrice()
+    {
+        if (shopItem == null || price == null)
+        {
+            return;
+        }
+        IsOwned = DbUtil.userItemDao.LoadByItemId(shopItem.targetItemId) is { amount: > 0 };
+        currencySprite?.Node.SetActive(!IsOwned);
+        price.Text = IsOwned ? DbUtil.localizeConfigDao.LoadMessage(OWNED_KEY) ?? OWNED_KEY : shopItem.price.ToString(CultureInfo.InvariantCulture);
+        // without the currency icon the word takes the middle of the button
+        if (price.Node.GetBehaviour<UiRect>() is { } rect)
+        {
+            pricePlace ??= (rect.AnchoredPosition, rect.SizeDelta);
+            rect.AnchoredPosition = IsOwned ? Vector2.Zero : pricePlace.Value.At;
+            rect.SizeDelta = IsOwned ? new Vector2(-24, 0) : pricePlace.Value.Size;
+        }
+        if (price.Node.Parent?.GetBehaviour<UiImage>() is { } button)
+        {
+            buyColours ??= (button.Color, button.BottomColor);
+            button.Color = IsOwned ? OWNED_TOP : buyColours.Value.Top;
+            button.BottomColor = IsOwned ? OWNED_BOTTOM : buyColours.Value.Bottom;
         }
     }
 
