@@ -38,6 +38,20 @@ public static class RaylibHost
         }
         var phases = new StartupPhases();
         phases.Mark("set-up");
+        // setenv while other threads may read the environment is unsafe: done before any of them starts
+        ComposeTable.SkipUnlessChosen();
+        var sprites = engine.TryGetService<SpriteLibrary>();
+        // the first scene is built and its first frame's work done (the boot prepares the game's data there)
+        // while the window opens; nothing touches the engine on this thread until that is over. The bar's
+        // clock starts once the scene is built, so that comes first: the readers below would slow it
+        var built = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        _ = sprites?.ReadAhead(built.Task);
+        var booting = options.Start is { } start ? Task.Factory.StartNew(() => Boot(engine, options, start, built), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default) : null;
+        if (booting is null)
+        {
+            built.SetResult();
+        }
+        var ahead = built.Task.ContinueWith(_ => ReadAhead(engine, options), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         if (OperatingSystem.IsMacOS())
@@ -51,18 +65,6 @@ public static class RaylibHost
             flags |= ConfigFlags.Msaa4xHint;
         }
         RL.SetConfigFlags(flags);
-        // what the last start baked is read from the disk cache while the window opens
-        var prefetch = options.BakeCacheDirectory is { } bakeCache ? BakePrefetch.Start(bakeCache) : null;
-        _ = engine.TryGetService<SpriteLibrary>()?.ReadAhead();
-        // and the font files are read meanwhile, the atlases the last start made rasterised (their textures are made later, with the GL)
-        var fontsLoading = Task.Run(() => new FontLibrary(engine.Log, options.BakeCacheDirectory));
-        // as are what the pads and the mouse hook need (files, no window)
-        var padMappings = Gamepads.ReadMappings(engine);
-        MouseButtonEvents.FindAhead();
-        // the first scene is built and its first frame's work done (the boot prepares the game's data there)
-        // while the window opens; nothing touches the engine on this thread until that is over
-        var booting = options.Start is { } start ? Task.Factory.StartNew(() => Boot(engine, options, start), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default) : null;
-        ComposeTable.SkipUnlessChosen();
         OpenWindow(options, engine.Log);
         if (!RL.IsWindowReady())
         {
@@ -71,6 +73,7 @@ public static class RaylibHost
             return 1;
         }
         phases.Mark("window");
+        var (prefetch, fontsLoading, padMappings) = ahead.GetAwaiter().GetResult();
         RL.SetExitKey(KeyboardKey.Null);
         Gamepads.LoadMappings(engine, padMappings);
         var pads = new Gamepads();
@@ -177,14 +180,36 @@ public static class RaylibHost
     }
 
     /// <summary>
-    /// The first scene built and its first frame run, before any picture: at the window's size, text measured
-    /// roughly. Gives back when that frame began, where the clock starts.
+    /// What the first frames need from the disk, read on workers while the window opens: what the last start
+    /// baked, the font files with the atlases the last start made rasterised (their textures are made later,
+    /// with the GL), the pads' mappings and the mouse hook's symbol.
     /// </summary>
-    private static long Boot(Engine engine, RaylibHostOptions options, Action start)
+    private static (BakePrefetch? Bakes, Task<FontLibrary> Fonts, Task<GamepadMappings.Result?> Pads) ReadAhead(Engine engine, RaylibHostOptions options)
+    {
+        var prefetch = options.BakeCacheDirectory is { } bakeCache ? BakePrefetch.Start(bakeCache) : null;
+        var fonts = Task.Run(() => new FontLibrary(engine.Log, options.BakeCacheDirectory));
+        var pads = Gamepads.ReadMappings(engine);
+        MouseButtonEvents.FindAhead();
+        return (prefetch, fonts, pads);
+    }
+
+    /// <summary>
+    /// The first scene built and its first frame run, before any picture: at the window's size, text measured
+    /// roughly. Gives back when that frame began, where the clock starts; <paramref name="built"/> is set once
+    /// the scene is made (or could not be).
+    /// </summary>
+    private static long Boot(Engine engine, RaylibHostOptions options, Action start, TaskCompletionSource built)
     {
         engine.Screen.Width = options.Width;
         engine.Screen.Height = options.Height;
-        start();
+        try
+        {
+            start();
+        }
+        finally
+        {
+            built.TrySetResult();
+        }
         var began = Stopwatch.GetTimestamp();
         engine.Tick(options.FixedFrameTime ?? 0f);
         return began;

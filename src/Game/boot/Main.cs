@@ -49,6 +49,9 @@ public partial class Main : Behaviour
 
     public static readonly float timeout = 100;
 
+    /// <summary>Seconds between the loading bar's steps.</summary>
+    private const float STEP_SECONDS = 0.5f;
+
     /// <summary>The percentage label.</summary>
     public UiText? progress;
 
@@ -148,6 +151,10 @@ public partial class Main : Behaviour
 
     private IEnumerator _progress()
     {
+        // each step is due a whole number of steps after the first, on the game's clock: a wait that ends a
+        // frame late does not push the steps after it
+        var started = Engine.Time.Elapsed;
+        var steps = 0;
         while (true)
         {
             if (time > 0)
@@ -178,7 +185,8 @@ public partial class Main : Behaviour
                     // (a commit: 10-27 ms): the bar's frames have time to spare
                     _prepareMenus();
                 }
-                yield return new WaitSeconds(0.5f);
+                steps++;
+                yield return new WaitSeconds((float)Math.Max(0, started + (steps * STEP_SECONDS) - Engine.Time.Elapsed));
             }
             else if (finish)
             {

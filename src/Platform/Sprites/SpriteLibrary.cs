@@ -124,15 +124,15 @@ public sealed class SpriteLibrary(ResourceStore resources, ILogSink? log = null)
     /// <summary>
     /// Reads what the last start resolved until its first menu was up on a worker thread, so those sprites are
     /// parsed (from the mesh cache) and their meshes hashed before the first frames ask; from now on what is
-    /// resolved is listed for the next start. Call before anything else uses the library; the reading is
-    /// done when the task is.
+    /// resolved is listed for the next start. Call before anything else uses the library; the reading starts
+    /// once <paramref name="after"/> is done (if given) and is done when the task is.
     /// </summary>
-    public Task ReadAhead()
+    public Task ReadAhead(Task? after = null)
     {
         if (resources.Meshes is { } meshes)
         {
             startPaths = [];
-            return SpriteReadAhead.Start(resources, meshes);
+            return after is null ? SpriteReadAhead.Start(resources, meshes) : after.ContinueWith(_ => SpriteReadAhead.Start(resources, meshes), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default).Unwrap();
         }
         return Task.CompletedTask;
     }

@@ -54,6 +54,35 @@ public partial class BootTests
 
     private const int SPEED_SLOW_MAX = Main.SPEED_SLOW - 1;
 
+    // frame lengths that do not divide half a second: a step that lands a frame late must not push the next
+    [Theory]
+    [InlineData(1f / 60)]
+    [InlineData(0.03f)]
+    [InlineData(0.045f)]
+    [InlineData(0.07f)]
+    public void The_bar_steps_half_a_second_and_a_second_after_its_first_step_whatever_the_frame_length(float frame)
+    {
+        using var game = new BootedGame();
+        game.Driver.FrameSeconds = frame;
+        game.Driver.Frames(1);
+        var started = game.Engine.Time.Elapsed;
+        var label = game.Main.progress!.Text;
+        var steps = new List<double>();
+        game.Driver.Until(() =>
+        {
+            if (label != game.Main.progress!.Text || game.Engine.Scenes.ActiveSceneName != GameSetup.BootScene)
+            {
+                label = game.Main.progress.Text;
+                steps.Add(game.Engine.Time.Elapsed - started);
+            }
+            return game.Engine.Scenes.ActiveSceneName != GameSetup.BootScene;
+        }, 300);
+
+        Assert.Equal(2, steps.Count);
+        Assert.InRange(steps[0], 0.5 - 1e-3, 0.5 + frame);
+        Assert.InRange(steps[1], 1.0 - 1e-3, 1.0 + frame);
+    }
+
     [Fact]
     public void The_boot_object_outlives_its_scene_without_its_loading_screen()
     {
