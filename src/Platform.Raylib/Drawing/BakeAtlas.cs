@@ -38,8 +38,21 @@ internal sealed class BakeAtlas : IDisposable
 
     public int Pages => pages.Count;
 
-    /// <summary>Room for a w x h bake, on a shared page when it fits one; null when the budget has no room.</summary>
+    /// <summary>
+    /// Room for a w x h bake, on a shared page when it fits one; null when the budget has no room. The bake goes
+    /// at the slot's corner, and the rest of the slot is cleared.
+    /// </summary>
     public (Page Page, AtlasSlot Slot)? Place(int w, int h, long budget)
+    {
+        if (Find(w, h, budget) is not var (page, slot))
+        {
+            return null;
+        }
+        ClearBeyond(page, slot, w, h);
+        return (page, slot);
+    }
+
+    private (Page Page, AtlasSlot Slot)? Find(int w, int h, long budget)
     {
         // more than half a page on a side: a page of its own size, where a shared one would be left mostly bare
         // (fresh texture memory is what a first frame waits on most: a 2048² page took 12-16 ms)
@@ -95,16 +108,53 @@ internal sealed class BakeAtlas : IDisposable
         return page;
     }
 
+    /// <summary>
+    /// A slot larger than its bake (a freed one, a tall shelf) still holds what lived there before, and a bake's
+    /// quad is sampled half a texel past its edges: left there, the old texels draw a thin line along two sides.
+    /// </summary>
+    private static void ClearBeyond(Page page, AtlasSlot slot, int w, int h)
+    {
+        if (slot.W > w)
+        {
+            Clear(page, new AtlasSlot(slot.X + w, slot.Y, slot.W - w, slot.H));
+        }
+        if (slot.H > h)
+        {
+            Clear(page, new AtlasSlot(slot.X, slot.Y + h, Math.Min(w, slot.W), slot.H - h));
+        }
+    }
+
+    /// <summary>Makes a rectangle of the page transparent (the page's rows count from the bottom, as the slots do).</summary>
+    private static void Clear(Page page, AtlasSlot area)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableFramebuffer(page.Target.Id);
+        // a clear keeps to the scissor box (and ignores the viewport)
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(area.X, area.Y, area.W, area.H);
+        Rlgl.ClearColor(0, 0, 0, 0);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.DisableScissorTest();
+        Rlgl.DisableFramebuffer();
+    }
+
     /// <summary>Gives a slot back; a page of its own, or a shared page left empty, is freed.</summary>
     public void Free(Page page, AtlasSlot slot)
     {
         page.Packer.Free(slot);
-        if (page.Packer.Count == 0 && (!page.Shared || pages.Count(p => p.Shared) > 1))
+        if (page.Packer.Count != 0)
+        {
+            return;
+        }
+        if (!page.Shared || pages.Count(p => p.Shared) > 1)
         {
             pages.Remove(page);
             Texels -= page.Texels;
             RL.UnloadRenderTexture(page.Target);
+            return;
         }
+        // kept, and packed again from its corner: new slots must not find the old bakes under them
+        Clear(page, new AtlasSlot(0, 0, page.Target.Texture.Width, page.Target.Texture.Height));
     }
 
     public void Dispose()
