@@ -52,6 +52,8 @@ public static class RaylibHost
             built.SetResult();
         }
         var ahead = built.Task.ContinueWith(_ => ReadAhead(engine, options), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+        // and so would the window's opening (the GL's libraries loaded and set up): it waits the 15-20 ms too
+        built.Task.Wait();
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         // the sound device needs no window either: it opens beside the readers instead of in front of the first frame
         var audioOpening = built.Task.ContinueWith(_ => Audio.RaylibAudioBackend.Open(engine.Log), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);

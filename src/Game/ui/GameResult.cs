@@ -205,6 +205,27 @@ public class GameResult : Behaviour, IKeyHandler
         Placed = (dx, scale);
     }
 
+    // the buttons on the next button's row stand centred on the board whether or not Next shows
+    private void CentreButtonRow(List<(UiRect Rect, Vector2 At)> rest)
+    {
+        if (next?.GetBehaviour<UiRect>() is not { } nextRect)
+        {
+            return;
+        }
+        var rowY = nextRect.AnchoredPosition.Y;
+        var row = rest.Select((r, i) => (r, i)).Where(p => p.r.Rect.Node.GetBehaviour<UiButton>() != null && MathF.Abs(p.r.At.Y - rowY) < 1f).ToList();
+        var shown = row.Where(p => p.r.Rect.Node.ActiveSelf).ToList();
+        if (shown.Count == 0 || shown.Count == row.Count)
+        {
+            return;
+        }
+        var shift = row.Average(p => p.r.At.X) - shown.Average(p => p.r.At.X);
+        foreach (var (r, i) in shown)
+        {
+            rest[i] = (r.Rect, r.At + new Vector2(shift, 0f));
+        }
+    }
+
     // the hero's finishing pose as drawn; none once he has left the world
     private static Rect? HeroBounds()
     {
@@ -230,6 +251,7 @@ public class GameResult : Behaviour, IKeyHandler
                     uiRest.Add((rect, rect.AnchoredPosition));
                 }
             }
+            CentreButtonRow(uiRest);
         }
         foreach (var (rect, rest) in uiRest)
         {

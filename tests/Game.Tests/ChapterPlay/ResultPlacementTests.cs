@@ -94,6 +94,10 @@ public class ResultPlacementTests
             var b = board.Find(path)!.GetBehaviour<UiRect>()!.ScreenBounds();
             Assert.True(b.X >= onScreen.X && b.XMax <= onScreen.XMax && b.Y >= onScreen.Y && b.YMax <= onScreen.YMax, $"{path} {b} is off the board {onScreen}");
         }
+        // no next chapter after a loss: the two buttons left stand centred under the title, not where three would
+        Assert.False(board.Find("ui/next")!.ActiveSelf);
+        float X(string path) => board.Find(path)!.GetBehaviour<UiRect>()!.ScreenCenter.X;
+        Assert.Equal(X("ui/title"), (X("ui/retry") + X("ui/continue")) / 2, 1f);
     }
 
     private static Vector2 Window(Camera2D camera, Vector2 world, ChapterScene scene) =>

@@ -87,4 +87,31 @@ public sealed class GuideWindowSizeTests : IDisposable
         game.Driver.Frames(2);
         AssertOn(attack.guideMask!, Control(GuideAttackView.GUN_PATH));
     }
+
+    [Theory]
+    [InlineData(1080, 1350)]
+    [InlineData(1024, 1280)]
+    public void In_a_tall_window_the_lesson_banner_stays_as_near_the_HUD_as_at_4_3(int width, int height)
+    {
+        game.Start(() => GuidedGame.FinishGuides(GUIDE_1, GUIDE_2, GUIDE_3, GUIDE_4), 1024, 768);
+        CacheUtil.Put(CacheUtil.KEY_CHAPTER_ID, 0L);
+        game.Engine.Scenes.Load(GameConstant.Scene.Chapter);
+        var move = game.Showing<GuideMoveView>();
+
+        // from the banner's foot down to the time panel's top, in canvas units
+        float Gap()
+        {
+            EventSystem.LayoutAll(game.Engine);
+            var tip = move.Node.FindChild(GuidePointerView.TIP_NAME)!.GetBehaviour<UiRect>()!.ScreenBounds();
+            var time = game.Engine.Find("Canvas/time")!.GetBehaviour<UiRect>()!.ScreenBounds();
+            return (time.YMax - tip.Y) / move.Node.GetBehaviour<UiCanvas>()!.ScaleFactor;
+        }
+
+        var usual = Gap();
+        game.Engine.Screen.Width = width;
+        game.Engine.Screen.Height = height;
+        game.Driver.Frames(2);
+
+        Assert.Equal(usual, Gap(), 1f);
+    }
 }

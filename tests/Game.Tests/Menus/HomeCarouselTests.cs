@@ -149,6 +149,23 @@ public sealed class HomeCarouselTests : IDisposable
     }
 
     [Fact]
+    public void KeysMeantForTheSettingsBoardLeaveTheCarouselAlone()
+    {
+        var board = SettingsBoard.Open(menu.Engine);
+        menu.Driver.Frames(1);
+
+        menu.Driver.Tap(Key.Down).Tap(Key.Down).Tap(Key.Enter).Tap(Key.Up);
+
+        Assert.Equal(0, home.CurrentIndex);
+        Assert.Null(menu.Engine.Scenes.PendingSceneName);
+        Assert.NotEqual(GameConstant.Scene.Stage, menu.Engine.Scenes.ActiveSceneName);
+        board.Close();
+        menu.Driver.Frames(1);
+        menu.Driver.Tap(Key.Down);
+        Assert.Equal(1, home.CurrentIndex);
+    }
+
+    [Fact]
     public void EveryHomeViewStartAnnouncesTheHomeOnce()
     {
         Assert.Equal(1, opened);

@@ -192,7 +192,12 @@ public sealed class StageMapTests : IDisposable
             Assert.Equal(locked, s[i].lockImage!.Node.ActiveSelf);
             Assert.Equal("ui/icon_lock", s[i].lockImage!.Sprite);
             Assert.Equal(locked ? ChapterSelector.LOCKED_TINT : Ardelle.Platform.Color.White, s[i].bgImage!.Color);
+            Assert.Equal(locked ? $"Win chapter {i - 1} to open this one." : "", s[i].Node.GetBehaviour<Tooltip>()!.Text);
         }
+        // the pointer resting on a locked chapter shows what opens it
+        var tip = s[3].Node.GetBehaviour<Tooltip>()!;
+        menu.Driver.PointerMove(menu.Driver.ScreenPointOf(s[3].Node)).Seconds(Tooltip.DELAY + 0.1f);
+        Assert.NotNull(tip.Shown);
         // the badge sits over the thumbnail and never takes the click from the button
         var lockNode = menu.Engine.Find(CONTENT + "/chapterMap_0/Selector (4)/chapterSelector_3/lock")!;
         var children = lockNode.Parent!.Children.Select(c => c.Name).ToList();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ardelle.Game.Tests.Data;
+using Ardelle.Platform.Graphics;
 using Ardelle.Platform.Testing;
 using Ardelle.Platform.UI;
 using com.quorvane.ardelle.cell;
@@ -69,6 +70,16 @@ public sealed class WareroomTests : IDisposable
         Assert.Equal("1", Skin);
         Assert.Equal("idle", view!.character!.GetCurrent(0)!.Animation.Name);
         Assert.Empty(view.petTransform!.Children);
+        // two columns on a board three wide stand in its middle
+        var (content, viewport) = Board();
+        Assert.Equal(viewport.Center.X, content.Center.X, 1f);
+    }
+
+    // the grid and the board's window onto it, on the screen
+    private (Rect Content, Rect Viewport) Board()
+    {
+        var content = view!.grid!.Node.GetBehaviour<UiRect>()!;
+        return (content.ScreenBounds(), content.Node.Parent!.GetBehaviour<UiRect>()!.ScreenBounds());
     }
 
     [Fact]
@@ -88,6 +99,10 @@ public sealed class WareroomTests : IDisposable
         Assert.Equal("item/wepon_thunder", Cells[0].itemSprite!.Sprite);
         var grid = view!.grid!;
         Assert.Equal((4 * (grid.CellSize.X + grid.Spacing.X)) - grid.Spacing.X, grid.Node.GetBehaviour<UiRect>()!.Width, 0.01f);
+        // more columns than the board shows: the first at its left edge, the rest to scroll to
+        var (content, viewport) = Board();
+        Assert.Equal(viewport.X, content.X, 1f);
+        Assert.True(content.XMax > viewport.XMax);
     }
 
     [Fact]

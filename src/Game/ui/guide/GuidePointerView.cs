@@ -20,6 +20,11 @@ public abstract class GuidePointerView : GuideView
 
     private (int Width, int Height) placedFor;
 
+    /// <summary>The banner with the lesson's words, where it has one.</summary>
+    public const string TIP_NAME = "tip";
+
+    private Vector2? tipRest;
+
     /// <summary>False when the control it teaches was not found; the overlay then removes itself.</summary>
     protected abstract bool Prepare();
 
@@ -65,5 +70,24 @@ public abstract class GuidePointerView : GuideView
         guideMask?.Init(target);
         var at = ToOverlay(target.Rect.ScreenCenter);
         finger?.Reset(at + fingerFrom, at + fingerTo);
+        KeepTipOver(target);
+    }
+
+    // the overlay spans the window; a control's canvas may be a shorter band in it (the chapter's HUD in a tall
+    // window): the banner keeps to that band's top, as high above the controls as in any other window
+    private void KeepTipOver(UiImage target)
+    {
+        if (Node.FindChild(TIP_NAME)?.GetBehaviour<UiRect>() is not { } tip || Node.GetBehaviour<UiCanvas>() is not { } overlay)
+        {
+            return;
+        }
+        tipRest ??= tip.AnchoredPosition;
+        UiCanvas? band = null;
+        for (var n = target.Node; n != null; n = n.Parent)
+        {
+            band = n.GetBehaviour<UiCanvas>() ?? band;
+        }
+        var lower = band == null ? 0f : MathF.Max(0f, (overlay.Size.Y - band.Size.Y) / 2f);
+        tip.AnchoredPosition = tipRest.Value - new Vector2(0f, lower);
     }
 }

@@ -12,7 +12,9 @@ public class HomeKeys : Behaviour, IKeyHandler, IKeyNavigationOwner
     /// <summary>Up and Down swipe the carousel; Left and Right are left to the focus over the home's buttons.</summary>
     public bool OwnsKey(Key key) => key is Key.Up or Key.Down && Active();
 
-    private bool Active() => homeView != null && homeView.selectors.Length > 0 && Main.instance is not { HasDialog: true } && !GuideView.AnyShowing(Engine);
+    // a board over the home (settings, keys) takes every key while it is up
+    private bool Active() => homeView != null && homeView.selectors.Length > 0 && Main.instance is not { HasDialog: true } && !GuideView.AnyShowing(Engine) &&
+        !CardBoard.AnyOpen(Engine);
 
     public void OnKeyDown(Key key)
     {

@@ -24,11 +24,17 @@ public class ChapterSelector : Behaviour
 
     public const string COMING_SOON = "alert.tip.chapterComingSoon";
 
+    /// <summary>What the pointer resting on a locked chapter reads: the chapter to win first.</summary>
+    public const string LOCKED_TIP = "stage.locked.tip";
+
     private long chapterId;
+
+    private int index;
 
     public void SetChapter(int index, long chapterId)
     {
         this.chapterId = chapterId;
+        this.index = index;
         if (chapterIndexText != null)
         {
             chapterIndexText.Text = index.ToString(CultureInfo.InvariantCulture);
@@ -45,6 +51,12 @@ public class ChapterSelector : Behaviour
         if (bgImage != null)
         {
             bgImage.Color = locked ? LOCKED_TINT : Color.White;
+        }
+        // the tap on a locked chapter does nothing: the pointer resting on it says what opens it
+        if (Node.GetBehaviour<Tooltip>() is { } tip)
+        {
+            var message = locked && DbUtil.IsOpen ? DbUtil.localizeConfigDao.LoadMessage(LOCKED_TIP) : null;
+            tip.text = message == null ? "" : string.Format(CultureInfo.InvariantCulture, message, Math.Max(0, index - 1));
         }
     }
 

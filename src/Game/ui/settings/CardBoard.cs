@@ -43,6 +43,9 @@ public abstract class CardBoard : Behaviour, IKeyHandler, IKeyNavigationOwner
         return board;
     }
 
+    /// <summary>Some board is up, so what lies under it leaves the keys alone.</summary>
+    public static bool AnyOpen(Engine engine) => engine.FindBehaviour<CardBoard>() != null;
+
     /// <summary>The board on screen; it still counts in the frame it closes, so its Escape is not taken twice.</summary>
     protected static T? Find<T>(Engine engine)
         where T : CardBoard => engine.FindBehaviour<T>();

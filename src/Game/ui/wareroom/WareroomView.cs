@@ -81,9 +81,16 @@ public class WareroomView : WalletView
                 cell.Disable();
             }
         }
-        grid.Node.GetBehaviour<UiRect>()?.SetSize(new Vector2(
-            (n / 2 * (grid.CellSize.X + grid.Spacing.X)) - grid.Spacing.X,
-            grid.CellSize.Y));
+        if (grid.Node.GetBehaviour<UiRect>() is { } content)
+        {
+            content.SetSize(new Vector2((n / 2 * (grid.CellSize.X + grid.Spacing.X)) - grid.Spacing.X, grid.CellSize.Y));
+            // the content hangs from the board's top middle: fewer columns than the board holds stand in its
+            // middle, more start at the first one
+            if (content.Node.Parent?.GetBehaviour<UiRect>() is { } viewport)
+            {
+                content.AnchoredPosition = new Vector2(MathF.Max(0f, (content.Width - viewport.Width) / 2f), 0f);
+            }
+        }
         if (character != null)
         {
             character.SetSkin(Character.WearableSkin(character));
