@@ -126,17 +126,14 @@ internal sealed class BakeAtlas : IDisposable
     }
 
     /// <summary>Makes a rectangle of the page transparent (the page's rows count from the bottom, as the slots do).</summary>
+    /// <remarks>
+    /// Zeroes uploaded, not a clear through a framebuffer: a page once drawn to as a target made every later frame
+    /// that samples it slower (chapter 8's drawing 3 -> 6-10 ms a frame with the software GL).
+    /// </remarks>
     private static void Clear(Page page, AtlasSlot area)
     {
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableFramebuffer(page.Target.Id);
-        // a clear keeps to the scissor box (and ignores the viewport)
-        Rlgl.EnableScissorTest();
-        Rlgl.Scissor(area.X, area.Y, area.W, area.H);
-        Rlgl.ClearColor(0, 0, 0, 0);
-        Rlgl.ClearScreenBuffers();
-        Rlgl.DisableScissorTest();
-        Rlgl.DisableFramebuffer();
+        using var zeroes = TexelBlock.Allocate(area.W * area.H * 4, zeroed: true);
+        BakeRenderer.Upload(page.Target, area, zeroes);
     }
 
     /// <summary>Gives a slot back; a page of its own, or a shared page left empty, is freed.</summary>

@@ -31,8 +31,8 @@ internal sealed unsafe partial class TexelBlock : IDisposable
 
     public Span<byte> Span => new(Pointer, Length);
 
-    /// <summary>A block of <paramref name="length"/> bytes; its contents are undefined until written.</summary>
-    public static TexelBlock Allocate(int length)
+    /// <summary>A block of <paramref name="length"/> bytes; its contents are undefined until written, unless <paramref name="zeroed"/>.</summary>
+    public static TexelBlock Allocate(int length, bool zeroed = false)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(length);
         if (CanMap)
@@ -50,7 +50,9 @@ internal sealed unsafe partial class TexelBlock : IDisposable
                 // no C library to ask: the allocator's memory will do
             }
         }
-        return new TexelBlock((nint)NativeMemory.Alloc((nuint)length), length, mapped: false);
+        // a fresh mapping is zeroes already, and untouched it costs nothing to read
+        var memory = zeroed ? NativeMemory.AllocZeroed((nuint)length) : NativeMemory.Alloc((nuint)length);
+        return new TexelBlock((nint)memory, length, mapped: false);
     }
 
     public void Dispose()
