@@ -52,6 +52,8 @@ public static class RaylibHost
             built.SetResult();
         }
         var ahead = built.Task.ContinueWith(_ => ReadAhead(engine, options), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+        // and so would the window's opening (the GL's libraries loaded and set up): it waits the 15-20 ms too
+        built.Task.Wait();
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         if (OperatingSystem.IsMacOS())

@@ -258,6 +258,46 @@ public class MeshDrawingTests(MeshDrawingWindow window) : IClassFixture<MeshDraw
         }
     }
 
+    // a tall picture rendered in bands, each in its own smaller scratch, comes out as the one made in a single
+    // pass: a band out of place, or one that sees less around it than the coarsest level reads, shows at a seam
+    [Theory]
+    [InlineData(4, 1024 * 1024)]
+    [InlineData(2, 256 * 1024)]
+    public void APictureTallerThanTheScratchIsRenderedInBandsThatMatchOnePass(int super, int limit)
+    {
+        Assert.NotNull(window);
+        const int w = 200, h = 600;
+        Assert.True(BakeRenderer.BandRows(w * super, h * super, super, limit) < h / 2);
+        // slanted slivers of changing colour all the way up: partly covered texels at every row
+        var positions = new List<Vector2>();
+        var colors = new List<PColor>();
+        for (var y = 4f; y < h - 24; y += 13)
+        {
+            positions.AddRange([new(4 + (y % 50), y), new(w - 4, y + 7.3f), new(30 + (y % 70), y + 19.6f)]);
+            var c = new PColor((byte)(y % 256), (byte)(255 - (y % 200)), (byte)(y * 3 % 256));
+            colors.AddRange([c, c, c]);
+        }
+        var mesh = new Mesh([.. positions], [.. colors]);
+        var log = new Engine().Log;
+        using var onePass = new BakeRenderer(log) { MaxScratch = long.MaxValue };
+        using var banded = new BakeRenderer(log) { MaxScratch = limit };
+        Assert.True(onePass.Available && banded.Available);
+        var local = new Rect(0, 0, w, h);
+        using var expected = onePass.RenderToMemory(mesh, local, Vector2.One, super, w, h, 1);
+        using var actual = banded.RenderToMemory(mesh, local, Vector2.One, super, w, h, 1);
+        Assert.NotNull(expected);
+        Assert.NotNull(actual);
+
+        var (a, b) = (expected.Span.ToArray(), actual.Span.ToArray());
+        Assert.True(a.Count(t => t != 0) > a.Length / 4, "the slivers were drawn");
+        // the passes round the sliver edges a little differently (another target size): a sample here and there
+        var off = Enumerable.Range(0, a.Length).Where(i => Math.Abs(a[i] - b[i]) > 2).ToList();
+        var rowsOff = off.Select(i => i / 4 / w).GroupBy(r => r).OrderBy(g => g.Key).Select(g => $"{g.Key}:{g.Count()}");
+        var worst = off.Count == 0 ? 0 : off.Max(i => Math.Abs(a[i] - b[i]));
+        Assert.True(off.Count < a.Length / 1000, $"{off.Count} of {a.Length} channels differ, worst {worst}, rows {string.Join(' ', rowsOff)}");
+        Assert.All(off, i => Assert.True(Math.Abs(a[i] - b[i]) <= 40, $"texel {i / 4 % w},{i / 4 / w}: {a[i]} against {b[i]}"));
+    }
+
     [Fact]
     public void ATitleSizeHoldsOnlyTheGlyphsItWasAskedForAndGrowsByTheNextOnes()
     {

@@ -5,7 +5,7 @@ using RL = Raylib_cs.Raylib;
 namespace Ardelle.Platform.Raylib.Drawing;
 
 /// <summary>
-/// The pages bakes live on: shared render targets of <see cref="PageSide"/> texels a side (the first a quarter
+/// The pages bakes live on: shared render targets of <see cref="PageSide"/> texels a side (the first two a quarter
 /// of that), and a page of its own size for a bake more than half a page on a side. Quads from one page draw in
 /// one batch.
 /// </summary>
@@ -69,8 +69,9 @@ internal sealed class BakeAtlas : IDisposable
             }
             shared += page.Shared ? 1 : 0;
         }
-        // the first shared page is a quarter of the others: a start's small bakes fit on it
-        var side = shared == 0 ? PageSide / 2 : PageSide;
+        // the first two shared pages are a quarter of the others: a start's small bakes fit on them (the home
+        // view's last few made a second page of 16 MiB, its texture memory all held, for a tenth of its room)
+        var side = shared < 2 ? PageSide / 2 : PageSide;
         if (Texels + ((long)side * side) > budget)
         {
             return null;

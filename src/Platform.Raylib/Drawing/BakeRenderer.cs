@@ -20,6 +20,19 @@ internal sealed class BakeRenderer(ILogSink log) : IDisposable
     private const int ScratchStep = 256;
     private const int ScratchUnusedFrames = 300;
 
+    // a scratch is never larger than this (32 MiB, 43 with its mip chain, and as much again while the GL
+    // makes the chain): a taller picture is rendered in bands
+    private const long MaxScratchTexels = 8L * 1024 * 1024;
+
+    // a band's first row is a multiple of the coarsest level the resolve reads (16 texels a side), and it
+    // renders 32 rows past the ones it draws, more than that level's filter reaches (25)
+    private const int BandAlign = 16;
+    private const int BandMargin = 2 * BandAlign;
+
+    // a scratch above this is made only after every other is freed: a start's landscape needs three or four
+    // such sizes, which together held 230 MiB
+    private const long LargeScratchTexels = 4L * 1024 * 1024;
+
     private const int GlOne = 1;
     private const int GlZero = 0;
     private const int GlSrcAlpha = 0x0302;
@@ -64,6 +77,9 @@ internal sealed class BakeRenderer(ILogSink log) : IDisposable
     private bool? compiled;
     private int originLoc;
     private int levelLoc;
+
+    /// <summary>Texels a scratch target may hold; a picture whose scratch would hold more is rendered in bands.</summary>
+    internal long MaxScratch { get; init; } = MaxScratchTexels;
 
     /// <summary>False when the resolve shader does not compile here (then nothing is baked; said once).</summary>
     public bool Available
@@ -110,11 +126,46 @@ internal sealed class BakeRenderer(ILogSink log) : IDisposable
     /// </summary>
     public bool Render(Mesh mesh, Rect local, Vector2 scale, int super, RenderTexture2D page, AtlasSlot slot, int frame)
     {
-        var sw = slot.W * super;
-        var sh = slot.H * super;
-        var key = (Step(sw), Step(sh));
+        var rows = BandRows(slot.W * super, slot.H * super, super, MaxScratch);
+        for (var from = 0; from < slot.H; from += rows)
+        {
+            var to = Math.Min(slot.H, from + rows);
+            if (!RenderBand(mesh, local, scale, super, page, slot, (Math.Max(0, from - BandMargin), Math.Min(slot.H, to + BandMargin)), (from, to), frame))
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// Rows of the picture one pass makes: all of them, unless its scratch would be larger than
+    /// <paramref name="limit"/> texels. A band's scratch holds its rows and <see cref="BandMargin"/> more on each
+    /// side, starting on a multiple of <see cref="BandAlign"/>: every texel then sees what it sees in one pass.
+    /// </summary>
+    internal static int BandRows(int sw, int sh, int super, long limit)
+    {
+        var wide = Step(sw);
+        if ((long)wide * Step(sh) <= limit)
+        {
+            return int.MaxValue;
+        }
+        // the scratch's rows in picture rows, less two margins and a third of slack at its far edge
+        var fits = (int)Math.Min(limit / wide, int.MaxValue) / super;
+        return Math.Max(BandAlign, (fits - (3 * BandMargin)) / BandAlign * BandAlign);
+    }
+
+    /// <summary>Renders the picture's rows <paramref name="drawn"/> of <paramref name="rendered"/> (rows from the bottom, as the GL counts them).</summary>
+    private bool RenderBand(Mesh mesh, Rect local, Vector2 scale, int super, RenderTexture2D page, AtlasSlot slot, (int From, int To) rendered, (int From, int To) drawn, int frame)
+    {
+        var key = (Step(slot.W * super), Step((rendered.To - rendered.From) * super));
         if (!scratch.TryGetValue(key, out var s))
         {
+            if (IsLarge(key))
+            {
+                // the others are cheap to make again, and together as large as this one
+                Release();
+            }
             var target = Target(key.Item1, key.Item2);
             if (target.Id == 0)
             {
@@ -127,13 +178,20 @@ internal sealed class BakeRenderer(ILogSink log) : IDisposable
         var temp = s.Target;
         RL.BeginTextureMode(temp);
         RL.ClearBackground(new RColor(0, 0, 0, 0));
+        // the rows above the band stay clear, as above a whole picture: the coarse levels' filter wraps round
+        // to the top when it reads the first rows
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(0, 0, temp.Texture.Width, (rendered.To - rendered.From) * super);
         // colour blended as usual, alpha accumulated as coverage: the scratch comes out premultiplied
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         RL.BeginBlendMode(BlendMode.CustomSeparate);
-        // mesh y up becomes the target's rows counted from the bottom, as the GL and the atlas count them
+        // mesh y up becomes the target's rows counted from the bottom, as the GL and the atlas count them; a
+        // band's first row is the target's first
         var toTarget = Matrix3x2.CreateTranslation(-local.X, -local.Y) * Matrix3x2.CreateScale(scale.X * super, -scale.Y * super) *
-            Matrix3x2.CreateTranslation(0, temp.Texture.Height);
+            Matrix3x2.CreateTranslation(0, temp.Texture.Height + (rendered.From * super));
         RaylibDrawContext.EmitTriangles(mesh.Positions, mesh.Colors, toTarget, PColor.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
         RL.EndBlendMode();
         RL.EndTextureMode();
 
@@ -145,10 +203,10 @@ internal sealed class BakeRenderer(ILogSink log) : IDisposable
         Rlgl.SetBlendFactors(GlOne, GlZero, GlFuncAdd);
         RL.BeginBlendMode(BlendMode.Custom);
         RL.BeginShaderMode(shader);
-        RL.SetShaderValue(shader, originLoc, new Vector2(slot.X, slot.Y), ShaderUniformDataType.Vec2);
+        RL.SetShaderValue(shader, originLoc, new Vector2(slot.X, slot.Y + rendered.From), ShaderUniformDataType.Vec2);
         RL.SetShaderValue(shader, levelLoc, MathF.Log2(super), ShaderUniformDataType.Float);
         float x0 = slot.X, x1 = slot.X + slot.W;
-        float y0 = page.Texture.Height - slot.Y - slot.H, y1 = page.Texture.Height - slot.Y;
+        float y0 = page.Texture.Height - slot.Y - drawn.To, y1 = page.Texture.Height - slot.Y - drawn.From;
         TexturedQuad.Queue(texture.Id, PColor.White, new(x0, y0), new(0, 0), new(x0, y1), new(0, 1), new(x1, y1), new(1, 1), new(x1, y0), new(1, 0));
         Rlgl.SetTexture(0);
         RL.EndShaderMode();
@@ -197,6 +255,21 @@ internal sealed class BakeRenderer(ILogSink log) : IDisposable
         Rlgl.UpdateTexture(page.Texture.Id, at.X, at.Y, at.W, at.H, PixelFormat.UncompressedR8G8B8A8, texels.Pointer);
     }
 
+    /// <summary>No bake is waiting: the scratch targets go, and with them what the GL kept of the work.</summary>
+    public void Release()
+    {
+        if (scratch.Count == 0)
+        {
+            return;
+        }
+        foreach (var s in scratch.Values)
+        {
+            RL.UnloadRenderTexture(s.Target);
+        }
+        scratch.Clear();
+        NativeHeap.GiveBack();
+    }
+
     /// <summary>Frees the scratch targets no bake has needed for a while.</summary>
     public void Trim(int frame)
     {
@@ -214,6 +287,8 @@ internal sealed class BakeRenderer(ILogSink log) : IDisposable
             scratch.Remove(key);
         }
     }
+
+    private static bool IsLarge((int W, int H) key) => (long)key.W * key.H > LargeScratchTexels;
 
     private static int Step(int texels) => Math.Max(ScratchStep, (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)texels));
 

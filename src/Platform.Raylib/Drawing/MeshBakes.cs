@@ -44,6 +44,9 @@ internal sealed class MeshBakes(ILogSink log, BakeCache? cache = null) : IDispos
     // milliseconds a frame with nothing to bake spends putting the start's read-ahead bakes on the atlas
     private const double StageMillisPerFrame = 4;
 
+    // frames with nothing to bake after the last one rendered, before its scratch targets are let go
+    private const int ScratchKeptFrames = 3;
+
     // the drawn aspect is kept to this fraction of the longer side
     private const float AspectSteps = 256f;
 
@@ -93,6 +96,7 @@ internal sealed class MeshBakes(ILogSink log, BakeCache? cache = null) : IDispos
     // asked for and found missing from the disk cache: rendered when their turn comes, not looked up again
     private readonly HashSet<Key> uncached = [];
     private int frame;
+    private int renderedAt;
 
     public int Count => bakes.Count;
 
@@ -216,6 +220,12 @@ internal sealed class MeshBakes(ILogSink log, BakeCache? cache = null) : IDispos
         {
             // an idle frame of the start: what the last start drew next goes on the atlas ahead of its scene
             Prefetch?.Stage(atlas, TotalTexels, Paced ? StageMillisPerFrame : 0);
+            if (renderedAt > 0 && frame - renderedAt >= ScratchKeptFrames)
+            {
+                // the scene's bakes are made: the supersampled scratch (up to 200 MiB on a cold start) goes back
+                renderedAt = 0;
+                renderer.Release();
+            }
         }
         if (frame % 60 == 0)
         {
@@ -378,6 +388,7 @@ internal sealed class MeshBakes(ILogSink log, BakeCache? cache = null) : IDispos
     private bool Make(Mesh mesh, Rect local, Vector2 scale, BakeAtlas.Page page, AtlasSlot at, out List<BakeRun>? runs)
     {
         runs = null;
+        renderedAt = frame;
         var super = SupersampleFor(at);
         if (cache is null)
         {

@@ -80,7 +80,16 @@ public class HomeView : BaseView
         pictures = [.. selectors.Select(s => s.Node.GetBehaviour<SpriteView>())];
         _fadeStages();
         AudioManager.PlayMusic(Node, AudioManager.HOME_MUSIC);
-        EventManager.Trigger(EVENT_OPEN_HOME);
+        if (DbUtil.IsOpen)
+        {
+            // the tutorials due here look up their records, and each lookup writes its record back: one
+            // commit for them all in the frame that opens the menus
+            DbUtil.RunInTransaction(static () => EventManager.Trigger(EVENT_OPEN_HOME));
+        }
+        else
+        {
+            EventManager.Trigger(EVENT_OPEN_HOME);
+        }
     }
 
     public override void Update(float dt)
