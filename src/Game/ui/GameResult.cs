@@ -198,12 +198,38 @@ public class GameResult : Behaviour, IKeyHandler
         }
         var view = camera.ViewRect;
         var (dx, scale) = ResultPlacement.Place(view, HeroBounds(), ResultPlacement.BOARD);
+        var dy = -UnderBanner(camera, view, scale);
         var at = camera.Node.Position;
-        Node.Position = new Vector3(at.X + dx, at.Y, 0);
+        Node.Position = new Vector3(at.X + dx, at.Y + dy, 0);
         Node.LocalScale = new Vector3(scale, scale, 1f);
-        PlaceUi(dx * camera.PixelsPerUnit, scale);
+        PlaceUi(new Vector2(dx, dy) * camera.PixelsPerUnit, scale);
         Placed = (dx, scale);
+        Lowered = -dy;
     }
+
+    /// <summary>How far the board stands lower than the view's middle (world units), to keep under an ad banner.</summary>
+    public float Lowered { get; private set; }
+
+    // the ad banner hangs from the top of the window over the board's stars: the board steps down under it, as
+    // far as the view's foot allows
+    private float UnderBanner(Camera2D camera, Rect view, float scale)
+    {
+        var strip = Engine.FindBehaviour<HouseBannerView>()?.Node.FindChild(BANNER_STRIP);
+        if (strip is not { ActiveInHierarchy: true } || strip.GetBehaviour<UiRect>() is not { } rect)
+        {
+            return 0f;
+        }
+        // UI screen space is y up from the window's foot
+        var bannerFoot = view.YMax - ((Engine.Screen.Height - rect.ScreenBounds().Y) / camera.PixelsPerUnit) - BANNER_GAP;
+        var top = view.Center.Y + (ResultPlacement.BOARD.YMax * scale);
+        var room = (view.Center.Y + (ResultPlacement.BOARD.Y * scale)) - view.Y - BANNER_GAP;
+        return Math.Clamp(top - bannerFoot, 0f, MathF.Max(0f, room));
+    }
+
+    public const string BANNER_STRIP = "strip";
+
+    /// <summary>Space kept between the banner and the board, and under the board, in world units.</summary>
+    public const float BANNER_GAP = 0.1f;
 
     // the buttons on the next button's row stand centred on the board whether or not Next shows
     private void CentreButtonRow(List<(UiRect Rect, Vector2 At)> rest)
@@ -234,13 +260,13 @@ public class GameResult : Behaviour, IKeyHandler
     }
 
     // the board's texts and buttons go where its picture went: a canvas is laid out on the screen, not in the world
-    private void PlaceUi(float dxPixels, float scale)
+    private void PlaceUi(Vector2 pixels, float scale)
     {
         if (ui == null)
         {
             return;
         }
-        var offset = new Vector2(dxPixels / (ui.ScaleFactor <= 0 ? 1f : ui.ScaleFactor), 0f);
+        var offset = pixels / (ui.ScaleFactor <= 0 ? 1f : ui.ScaleFactor);
         if (uiRest == null)
         {
             uiRest = [];

@@ -100,6 +100,33 @@ public class ResultPlacementTests
         Assert.Equal(X("ui/title"), (X("ui/retry") + X("ui/continue")) / 2, 1f);
     }
 
+    [Fact]
+    public void Under_an_ad_banner_the_board_steps_down_clear_of_it_and_back_up_when_it_closes()
+    {
+        using var scene = new ChapterScene(load: false);
+        scene.Load(1);
+        scene.Driver.Seconds(0.5f);
+        var banner = scene.Engine.Templates.Instantiate("ads/HouseBanner");
+        scene.Game.character.stateMachine!.Die();
+        SceneNode? board = null;
+        Assert.True(scene.Driver.Until(() => (board = scene.Engine.Roots.FirstOrDefault(r => r.TemplatePath == PrefabManager.LOSE && SceneNode.IsAlive(r))) != null, 600));
+        scene.Driver.Frames(60);
+
+        var camera = Camera2D.Main(scene.Engine)!;
+        var result = board!.GetBehaviour<GameResult>()!;
+        var top = Window(camera, new Vector2(board.Position.X, board.Position.Y + (BOARD.YMax * result.Placed.Scale)), scene).Y;
+        var strip = banner.Find("strip")!.GetBehaviour<UiRect>()!.ScreenBounds();
+        Assert.True(result.Lowered > 0f);
+        Assert.True(top < strip.Y, $"the board's top at {top} is under the banner reaching down to {strip.Y}");
+        // the buttons went down with it and stay in the window
+        var retry = board.Find("ui/retry")!.GetBehaviour<UiRect>()!.ScreenBounds();
+        Assert.True(retry.Y >= 0f && retry.YMax < top, $"retry at {retry}");
+
+        banner.Destroy();
+        scene.Driver.Frames(2);
+        Assert.Equal(0f, result.Lowered);
+    }
+
     private static Vector2 Window(Camera2D camera, Vector2 world, ChapterScene scene) =>
         UiCanvas.WindowToScreen(scene.Engine, camera.WorldToScreen(world));
 }
