@@ -205,10 +205,10 @@ public static class RaylibHost
     /// </summary>
     private static long Boot(Engine engine, RaylibHostOptions options, Action start, TaskCompletionSource built)
     {
-        engine.Screen.Width = options.Width;
-        engine.Screen.Height = options.Height;
         try
         {
+            engine.Screen.Width = options.Width;
+            engine.Screen.Height = options.Height;
             start();
         }
         finally

@@ -28,6 +28,12 @@ internal sealed class BakeAtlas : IDisposable
 
         public bool Shared { get; } = shared;
 
+        /// <summary>
+        /// True until a slot is given back: a new shelf's room has held nothing since the page was made or cleared
+        /// whole, so only a page that gave room back has old texels beside a new bake.
+        /// </summary>
+        public bool Pristine { get; set; } = true;
+
         public long Texels => (long)Target.Texture.Width * Target.Texture.Height;
     }
 
@@ -40,7 +46,7 @@ internal sealed class BakeAtlas : IDisposable
 
     /// <summary>
     /// Room for a w x h bake, on a shared page when it fits one; null when the budget has no room. The bake goes
-    /// at the slot's corner, and the rest of the slot is cleared.
+    /// at the slot's corner, and the rest of the slot is cleared where old texels may lie.
     /// </summary>
     public (Page Page, AtlasSlot Slot)? Place(int w, int h, long budget)
     {
@@ -104,6 +110,11 @@ internal sealed class BakeAtlas : IDisposable
         Rlgl.TextureParameters(id, GlTextureWrapS, GlClampToEdge);
         Rlgl.TextureParameters(id, GlTextureWrapT, GlClampToEdge);
         var page = new Page(target, shared);
+        if (shared)
+        {
+            // what a new texture holds is the driver's: made transparent once, its shelves need no clearing
+            Clear(page, new AtlasSlot(0, 0, w, h));
+        }
         pages.Add(page);
         Texels += page.Texels;
         return page;
@@ -115,6 +126,12 @@ internal sealed class BakeAtlas : IDisposable
     /// </summary>
     private static void ClearBeyond(Page page, AtlasSlot slot, int w, int h)
     {
+        // each clear makes the software GL finish the page's pending work first (1.5-2.5 ms; the boot's first
+        // frame made four of them on a page nothing had lived on)
+        if (page.Pristine)
+        {
+            return;
+        }
         if (slot.W > w)
         {
             Clear(page, new AtlasSlot(slot.X + w, slot.Y, slot.W - w, slot.H));
@@ -142,6 +159,7 @@ internal sealed class BakeAtlas : IDisposable
         page.Packer.Free(slot);
         if (page.Packer.Count != 0)
         {
+            page.Pristine = false;
             return;
         }
         if (!page.Shared || pages.Count(p => p.Shared) > 1)
@@ -153,6 +171,7 @@ internal sealed class BakeAtlas : IDisposable
         }
         // kept, and packed again from its corner: new slots must not find the old bakes under them
         Clear(page, new AtlasSlot(0, 0, page.Target.Texture.Width, page.Target.Texture.Height));
+        page.Pristine = true;
     }
 
     public void Dispose()
