@@ -55,6 +55,8 @@ public static class RaylibHost
         // and so would the window's opening (the GL's libraries loaded and set up): it waits the 15-20 ms too
         built.Task.Wait();
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        // the sound device needs no window either: it opens beside the readers instead of in front of the first frame
+        var audioOpening = built.Task.ContinueWith(_ => Audio.RaylibAudioBackend.Open(engine.Log), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         if (OperatingSystem.IsMacOS())
         {
@@ -72,6 +74,7 @@ public static class RaylibHost
         {
             engine.Log.Error("the window could not be opened");
             booting?.Wait();
+            audioOpening.GetAwaiter().GetResult().Dispose();
             return 1;
         }
         phases.Mark("window");
@@ -101,7 +104,7 @@ public static class RaylibHost
             engine.SetService(fonts);
             engine.SetService(renderer);
             UpdateScreen(engine);
-            Audio.RaylibAudioBackend.Install(engine);
+            Audio.RaylibAudioBackend.Install(engine, audioOpening.GetAwaiter().GetResult());
             var frames = booting is null ? 0 : 1;
             var shotTaken = false;
             var crosshair = false;
@@ -127,7 +130,7 @@ public static class RaylibHost
                 ApplyMode(engine, mode);
                 UpdateScreen(engine);
                 placement.Look(engine.Screen, mode.Borderless);
-                FeedInput(engine, options.FixedFrameTime is null, pads);
+                InputFeed.Feed(engine, options.FixedFrameTime is null, pads);
                 if (catchUp is { } since)
                 {
                     CatchUp(engine, (float)Stopwatch.GetElapsedTime(since).TotalSeconds);
@@ -270,11 +273,9 @@ public static class RaylibHost
         public int WindowedHeight;
     }
 
-    private static bool AltDown() => RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt);
-
     private static void ModeKeys(Engine engine)
     {
-        if (RL.IsKeyPressed(KeyboardKey.F11) || (AltDown() && RL.IsKeyPressed(KeyboardKey.Enter)))
+        if (RL.IsKeyPressed(KeyboardKey.F11) || (InputFeed.AltDown() && RL.IsKeyPressed(KeyboardKey.Enter)))
         {
             engine.Screen.ToggleMode();
         }
@@ -319,71 +320,6 @@ public static class RaylibHost
         engine.Screen.Height = Math.Max(1, RL.GetRenderHeight());
     }
 
-    private static void FeedInput(Engine engine, bool playerClock, Gamepads pads)
-    {
-        var input = engine.Input;
-        if (input.Scripted)
-        {
-            return;
-        }
-        // a run on a steady clock is a recording: where the window manager puts the focus says nothing there
-        if (playerClock)
-        {
-            input.HasFocus = RL.IsWindowFocused();
-        }
-        // keys pressed and released between two frames still count as pressed once
-        // Alt+Enter belongs to the window: the game never sees that Enter
-        var alt = AltDown();
-        for (var k = (KeyboardKey)RL.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)RL.GetKeyPressed())
-        {
-            if (KeyMap.From(k) is { } key && !(alt && key == Key.Enter))
-            {
-                input.SetKey(key, true);
-            }
-        }
-        foreach (var (key, rk) in KeyMap.All)
-        {
-            input.SetKey(key, RL.IsKeyDown(rk) && !(alt && key == Key.Enter));
-        }
-        // raylib answers in logical window pixels
-        var mouse = RL.GetMousePosition() * RaylibDrawContext.PixelScale;
-        if (MouseButtonEvents.Installed)
-        {
-            // every press and release since the last frame, even both of a click between two frames
-            foreach (var (button, down) in MouseButtonEvents.Drain())
-            {
-                if (button == (int)MouseButton.Left)
-                {
-                    input.SetPointer(mouse, down);
-                }
-                else if (button == (int)MouseButton.Right)
-                {
-                    input.SetAltPointer(mouse, down);
-                }
-            }
-            input.MovePointer(mouse);
-        }
-        else
-        {
-            if (RL.IsMouseButtonPressed(MouseButton.Left) && !RL.IsMouseButtonDown(MouseButton.Left))
-            {
-                input.SetPointer(mouse, true);
-            }
-            input.SetPointer(mouse, RL.IsMouseButtonDown(MouseButton.Left));
-            if (RL.IsMouseButtonPressed(MouseButton.Right) && !RL.IsMouseButtonDown(MouseButton.Right))
-            {
-                input.SetAltPointer(mouse, true);
-            }
-            input.SetAltPointer(mouse, RL.IsMouseButtonDown(MouseButton.Right));
-        }
-        pads.Feed(input);
-        var wheel = RL.GetMouseWheelMove();
-        if (wheel != 0f)
-        {
-            input.AddWheel(wheel);
-        }
-    }
-
     private static void Draw(Engine engine, RaylibDrawContext context, SceneRenderer renderer, string? screenshot, FrameStats? stats, bool scout)
     {
         var start = Stopwatch.GetTimestamp();
@@ -400,32 +336,11 @@ public static class RaylibHost
         context.EndFrame();
         if (screenshot is not null)
         {
-            Save(screenshot, engine.Log);
+            FrameShot.Save(screenshot, engine.Log);
         }
         var drawn = Stopwatch.GetTimestamp();
         RL.EndDrawing();
         stats?.EndFrame(engine.Scenes.ActiveSceneName, Stopwatch.GetElapsedTime(baked, drawn).TotalMilliseconds,
             Stopwatch.GetElapsedTime(start, baked).TotalMilliseconds, Stopwatch.GetElapsedTime(drawn).TotalMilliseconds, context);
-    }
-
-    /// <summary>Reads the finished frame back (after flushing raylib's batch) and writes it as PNG.</summary>
-    private static unsafe void Save(string path, ILogSink log)
-    {
-        Rlgl.DrawRenderBatchActive();
-        // the framebuffer as it is: raylib's own read-back multiplies by the screen's density once more
-        var (w, h) = (RL.GetRenderWidth(), RL.GetRenderHeight());
-        var image = new Image { Data = Rlgl.ReadScreenPixels(w, h), Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        try
-        {
-            var full = Path.GetFullPath(path);
-            if (!RL.ExportImage(image, full))
-            {
-                log.Error($"could not write the screenshot {full}");
-            }
-        }
-        finally
-        {
-            RL.UnloadImage(image);
-        }
     }
 }

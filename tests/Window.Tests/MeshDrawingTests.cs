@@ -341,6 +341,15 @@ public class MeshDrawingTests(MeshDrawingWindow window) : IClassFixture<MeshDraw
 
             using var next = new FontLibrary(engine.Log, cache);
             Assert.Equal((1, 1), (next.AtlasAt(title).Builds, next.AtlasAt(text).Builds));
+            // idle frames make their textures ahead, one a call (the title and the text: the bad lines list none)
+            Assert.True(next.AtlasAt(title).Waiting && next.AtlasAt(text).Waiting);
+            var made = 0;
+            while (next.MakeNextTexture())
+            {
+                made++;
+            }
+            Assert.Equal(2, made);
+            Assert.False(next.AtlasAt(title).Waiting || next.AtlasAt(text).Waiting);
             // measured through the textures made now from what was rasterised then, not rasterised again
             Assert.Equal(titleWidth, next.Measure("Ardelle", title).X, 0.01f);
             Assert.Equal(textWidth, next.Measure("Ab 5 €", text).X, 0.01f);

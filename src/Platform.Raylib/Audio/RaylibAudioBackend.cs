@@ -48,10 +48,9 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         return new RaylibAudioBackend(ready, log);
     }
 
-    /// <summary>Opens the device, installs it on the engine and starts synthesising the engine's clips off the frame thread.</summary>
-    public static RaylibAudioBackend Install(Engine engine)
+    /// <summary>Installs an opened device on the engine and starts synthesising the engine's clips off the frame thread.</summary>
+    public static RaylibAudioBackend Install(Engine engine, RaylibAudioBackend backend)
     {
-        var backend = Open(engine.Log);
         engine.SetService<IAudioBackend>(backend);
         if (backend.HasDevice)
         {

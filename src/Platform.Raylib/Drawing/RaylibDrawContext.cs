@@ -46,6 +46,10 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
 
     private Shader? frameShader;
     private bool frameShaderTried;
+    // set by the first draw of any kind: the GL's set-up is behind it
+    private bool drawnOnce;
+    private bool starting = true;
+    private int framesBegun;
     private Vector2[] pixels = [];
     private PColor[] tinted = [];
 
@@ -64,14 +68,52 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
     internal void UsePrefetch(BakePrefetch? prefetch) => bakes.Prefetch = prefetch;
 
     /// <summary>
-    /// Uses a wait of the frame thread (the boot still running when the window is up): what the last start drew
-    /// goes on the atlas until <paramref name="enough"/>, so the first frames only take it from there.
+    /// Uses a wait of the frame thread (the boot still running when the window is up, an idle frame): before
+    /// anything was drawn the GL sets itself up, then what the last start drew goes on the atlas until
+    /// <paramref name="enough"/>, so the first frames only take it from there.
     /// </summary>
-    public void UseWait(Func<bool> enough) => bakes.StageAhead(enough);
+    public void UseWait(Func<bool> enough)
+    {
+        if (enough())
+        {
+            return;
+        }
+        if (!drawnOnce)
+        {
+            FirstDraw();
+        }
+        bakes.StageAhead(enough);
+        while (starting && !enough() && fonts.MakeNextTexture())
+        {
+        }
+    }
+
+    /// <summary>
+    /// A pixel drawn with nothing, through the frame's shader: the software GL sets its pipeline up on the
+    /// first draw (10-15 ms), which a wait can take instead of the first frame. The frame clears it away.
+    /// </summary>
+    private void FirstDraw()
+    {
+        drawnOnce = true;
+        if (FrameShader() is { } s)
+        {
+            RL.BeginShaderMode(s);
+        }
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(0, 0, 0, 0);
+        Rlgl.Vertex2f(0, 0);
+        Rlgl.Vertex2f(0, 1);
+        Rlgl.Vertex2f(1, 0);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        RL.EndShaderMode();
+    }
 
     /// <summary>The start is up: what it baked, the sprites it drew and the font atlases it made are listed for the next start to read ahead.</summary>
     internal void EndStart()
     {
+        starting = false;
         ListsWritten = Task.WhenAll(bakes.EndStart(), fonts.EndStart(), engine.TryGetService<SpriteLibrary>()?.EndStart() ?? Task.CompletedTask);
     }
 
@@ -116,11 +158,19 @@ public sealed class RaylibDrawContext : IDrawContext, IDisposable
     /// <summary>Called at the start of each frame's drawing.</summary>
     public void BeginFrame()
     {
+        drawnOnce = true;
         Rlgl.DisableBackfaceCulling();
         clips.Clear();
         materials.Clear();
+        var idle = bakes.Pending == 0;
         // nothing is clipped or shaded yet: the moment to render last frame's new meshes into textures
         bakes.BeginFrame();
+        // an idle frame of the start (never the first, whose own atlases are made by then) makes one of the
+        // atlases the next menu will draw (0.2 ms each)
+        if (idle && starting && ++framesBegun > 1)
+        {
+            fonts.MakeNextTexture();
+        }
         // raylib scales the frame by the screen's DPI (again after a bake); we draw in framebuffer pixels
         Rlgl.LoadIdentity();
         if (FrameShader() is { } s)

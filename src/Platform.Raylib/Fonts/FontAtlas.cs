@@ -57,6 +57,9 @@ internal sealed class FontAtlas(FontFace face, int pixelSize, SortedSet<int> fac
         }
     }
 
+    /// <summary>Rasterised ahead and not made into a texture yet.</summary>
+    public bool Waiting => !dirty && ready is not null;
+
     /// <summary>Rasterises the glyphs now, on any thread and before any GL: the next use only makes the texture.</summary>
     public void RasteriseAhead()
     {

@@ -97,6 +97,23 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
         }
     }
 
+    /// <summary>
+    /// Makes the texture of the next atlas rasterised ahead and not drawn yet, while the frame thread has the time:
+    /// the menu after the loading bar then draws its text without making any. False when none is left.
+    /// </summary>
+    public bool MakeNextTexture()
+    {
+        foreach (var atlas in atlases.Values)
+        {
+            if (atlas.Waiting)
+            {
+                _ = atlas.Font;
+                return true;
+            }
+        }
+        return false;
+    }
+
     /// <summary>The start is up: the atlases it made are listed for the next one (written on a worker thread).</summary>
     public Task EndStart()
     {
@@ -265,9 +282,9 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
         }
     }
 
-    /// <summary>The glyphs the Latin atlas for this size holds, and how often it was rasterised.</summary>
-    internal (int Glyphs, int Builds) AtlasAt(FontSpec wanted) =>
-        (wanted.Bold ? bold : regular) is { } face && AtlasFor(face, wanted.Size) is var atlas ? (atlas.Glyphs, atlas.Builds) : (0, 0);
+    /// <summary>The glyphs the Latin atlas for this size holds, how often it was rasterised, and whether it waits for its texture.</summary>
+    internal (int Glyphs, int Builds, bool Waiting) AtlasAt(FontSpec wanted) =>
+        (wanted.Bold ? bold : regular) is { } face && AtlasFor(face, wanted.Size) is var atlas ? (atlas.Glyphs, atlas.Builds, atlas.Waiting) : (0, 0, false);
 
     private FontFace? FaceOf(Rune rune, FontFace? latin) => cjk is not null && ApproximateTextMeasurer.IsWide(rune) ? cjk : latin;
 
