@@ -5,8 +5,8 @@ namespace Ardelle.Bench;
 
 /// <summary>
 /// Starts the real game in a window until it logs its start-up line, and reports each phase in milliseconds
-/// since the process started: cold (empty data and cache directories every run) and warm (the same
-/// directories after a first filling run).
+/// since the process started: cold (empty data and cache directories every run), warm (the same
+/// directories after a first filling run: the second to sixth starts) and settled (the starts after those).
 /// </summary>
 public static partial class StartupBench
 {
@@ -38,7 +38,15 @@ public static partial class StartupBench
             {
                 Start(warmDir, warm, warmPeaks);
             }
-            foreach (var (name, phases, peaks) in new[] { ("cold", cold, coldPeaks), ("warm", warm, warmPeaks) })
+            // the software GL's own shader cache (beside ours) gains an entry in each of the first few starts, each
+            // compiled in that start's first frame; the starts after those are what a player sees from then on
+            var settled = new Dictionary<string, List<double>>();
+            var settledPeaks = new List<long>();
+            for (var i = 0; i < runs; i++)
+            {
+                Start(warmDir, settled, settledPeaks);
+            }
+            foreach (var (name, phases, peaks) in new[] { ("cold", cold, coldPeaks), ("warm", warm, warmPeaks), ("settled", settled, settledPeaks) })
             {
                 foreach (var (phase, millis) in phases)
                 {
