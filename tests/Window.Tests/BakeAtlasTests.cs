@@ -22,7 +22,7 @@ public class BakeAtlasTests(BakeAtlasWindow window) : IClassFixture<BakeAtlasWin
 
     [Theory]
     [MemberData(nameof(Leftovers))]
-    public void Texels_next_to_a_new_bake_are_transparent_whatever_lived_there_before(string what, int w, int h)
+    public void TexelsNextToANewBakeAreTransparentWhateverLivedThereBefore(string what, int w, int h)
     {
         Assert.NotNull(window);
         using var atlas = new BakeAtlas();

@@ -78,13 +78,10 @@ public class ResultPlacementTests
         scene.Load(1);
         // out of the camera's left limit, so that he is near the middle of the view
         scene.Driver.Seconds(0.5f).Press(Key.D).Seconds(2f).Release(Key.D).Seconds(1f);
-        scene.Game.character.stateMachine!.Die();
-        SceneNode? board = null;
-        Assert.True(scene.Driver.Until(() => (board = scene.Engine.Roots.FirstOrDefault(r => r.TemplatePath == PrefabManager.LOSE && SceneNode.IsAlive(r))) != null, 600));
-        scene.Driver.Frames(60);
+        var board = LoseBoard(scene);
 
         var camera = Camera2D.Main(scene.Engine)!;
-        var result = board!.GetBehaviour<GameResult>()!;
+        var result = board.GetBehaviour<GameResult>()!;
         var drawn = Around(BOARD, camera.ViewRect.Center, result.Placed.Dx, result.Placed.Scale);
         Assert.False(drawn.Overlaps(scene.Game.character.skeletonAnimation.WorldBounds), $"{drawn} cuts the hero");
         // the texts and buttons went with the picture
@@ -107,13 +104,10 @@ public class ResultPlacementTests
         scene.Load(1);
         scene.Driver.Seconds(0.5f);
         var banner = scene.Engine.Templates.Instantiate("ads/HouseBanner");
-        scene.Game.character.stateMachine!.Die();
-        SceneNode? board = null;
-        Assert.True(scene.Driver.Until(() => (board = scene.Engine.Roots.FirstOrDefault(r => r.TemplatePath == PrefabManager.LOSE && SceneNode.IsAlive(r))) != null, 600));
-        scene.Driver.Frames(60);
+        var board = LoseBoard(scene);
 
         var camera = Camera2D.Main(scene.Engine)!;
-        var result = board!.GetBehaviour<GameResult>()!;
+        var result = board.GetBehaviour<GameResult>()!;
         var top = Window(camera, new Vector2(board.Position.X, board.Position.Y + (BOARD.YMax * result.Placed.Scale)), scene).Y;
         var strip = banner.Find("strip")!.GetBehaviour<UiRect>()!.ScreenBounds();
         Assert.True(result.Lowered > 0f);
@@ -125,6 +119,16 @@ public class ResultPlacementTests
         banner.Destroy();
         scene.Driver.Frames(2);
         Assert.Equal(0f, result.Lowered);
+    }
+
+    // the hero falls, and the lose board comes and settles
+    private static SceneNode LoseBoard(ChapterScene scene)
+    {
+        scene.Game.character.stateMachine!.Die();
+        SceneNode? board = null;
+        Assert.True(scene.Driver.Until(() => (board = scene.Engine.Roots.FirstOrDefault(r => r.TemplatePath == PrefabManager.LOSE && SceneNode.IsAlive(r))) != null, 600));
+        scene.Driver.Frames(60);
+        return board!;
     }
 
     private static Vector2 Window(Camera2D camera, Vector2 world, ChapterScene scene) =>
